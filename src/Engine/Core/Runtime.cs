@@ -1,0 +1,121 @@
+namespace Lanekeep.Engine;
+
+/// <summary>
+/// The engine: one per process run (tests make a fresh one each). <see cref="Step"/> runs one frame in this
+/// fixed order:
+/// <list type="number">
+/// <item>input: the held state written since the last frame becomes this frame's, with its downs and ups;</item>
+/// <item>asynchronous scene loads advance (a finished one builds its scene and wakes it);</item>
+/// <item>pending starts;</item>
+/// <item>zero or more fixed steps, each the fixed-step callbacks, then trigger contacts;</item>
+/// <item>updates;</item>
+/// <item>routines and invocations that are due, in the order they were started;</item>
+/// <item>animation state machines;</item>
+/// <item>main-thread async continuations;</item>
+/// <item>late updates;</item>
+/// <item>tweens;</item>
+/// <item>deferred destroys.</item>
+/// </list>
+/// Drawing is the host's, after <see cref="Step"/>.
+/// </summary>
+public sealed class Runtime
+{
+    private static Runtime? _current;
+
+    internal readonly FrameClock Clock = new();
+    internal readonly Lifecycle Lifecycle;
+    internal readonly Destroyer Destroyer;
+    internal readonly RoutineRunner Routines;
+    internal readonly PhysicsWorld Physics = new();
+    internal readonly TweenRunner Tweens = new();
+    internal readonly AnimationSystem Animation = new();
+
+    public Runtime()
+    {
+        Lifecycle = new Lifecycle(this);
+        Destroyer = new Destroyer(this);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>The running engine. Created on first use; tests replace it with <see cref="Reset"/>.</summary>
+    public static Runtime Current => _current ??= new Runtime();
+
+    /// <summary>Shuts the current engine down (every object disabled and destroyed) and starts a fresh one.</summary>
+    public static Runtime Reset()
+    {
+        _current?.Shutdown();
+        _current = new Runtime();
+        SynchronizationContext.SetSynchronizationContext(_current.MainThread);
+        return _current;
+    }
+
+    public SceneManager Scenes { get; }
+    public InputState Input { get; } = new();
+    public MainThreadContext MainThread { get; } = new();
+
+    /// <summary>Set by the host when the player closes the window or a test wants to stop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    public int ScheduledUpdateCount => Lifecycle.ScheduledUpdates;
+    public int RoutineCount => Routines.Count;
+
+    public void Step(float rawDeltaTime)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            Clock.BeginFrame(rawDeltaTime);
+            Input.BeginFrame();
+            Scenes.StepLoads();
+            Lifecycle.RunPendingStarts();
+            var steps = Clock.TakeFixedSteps();
+            for (var i = 0; i < steps; i++)
+            {
+                Clock.InFixedStep = true;
+                Lifecycle.RunFixed();
+                Physics.Step();
+                Clock.InFixedStep = false;
+            }
+            Lifecycle.RunUpdates();
+            Routines.Step();
+            Animation.Step(Clock.DeltaTime);
+            MainThread.Pump();
+            Lifecycle.RunLateUpdates();
+            Tweens.Step(Clock.DeltaTime);
+            Destroyer.Flush();
+        }
+        finally
+        {
+            Clock.InFixedStep = false;
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames of <paramref name="deltaTime"/> each.</summary>
+    public void StepFrames(int frames, float deltaTime = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++) Step(deltaTime);
+    }
+
+    /// <summary>Steps until <paramref name="seconds"/> of raw time have passed.</summary>
+    public void StepSeconds(float seconds, float deltaTime = 1f / 60f)
+    {
+        var frames = (int)Math.Ceiling(seconds / deltaTime - 1e-6);
+        StepFrames(frames, deltaTime);
+    }
+
+    /// <summary>Quit: every live object is disabled and destroyed.</summary>
+    public void Shutdown()
+    {
+        Destroyer.Flush();
+        Scenes.UnloadAll();
+        Lifecycle.Clear();
+        Routines.Clear();
+    }
+
+    internal void OnComponentRemoved(Component c) => Physics.OnComponentRemoved(c);
+}

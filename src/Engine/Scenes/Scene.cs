@@ -1,0 +1,39 @@
+namespace Lanekeep.Engine;
+
+/// <summary>A named set of root objects. Its objects come alive (create, enable) once the scene has been built.</summary>
+public sealed class Scene
+{
+    internal readonly List<GameObject> RootsInternal = new();
+
+    internal Scene(string name, bool isTemplateStore = false)
+    {
+        Name = name;
+        IsTemplateStore = isTemplateStore;
+    }
+
+    public string Name { get; }
+
+    /// <summary>True once its objects run callbacks; never for the template store or the clone staging area.</summary>
+    public bool IsAwake { get; internal set; }
+
+    public bool IsTemplateStore { get; }
+
+    public bool IsLoaded { get; internal set; }
+
+    public IReadOnlyList<GameObject> Roots => RootsInternal;
+
+    internal void AddRoot(GameObject go)
+    {
+        if (!RootsInternal.Contains(go)) RootsInternal.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go) => RootsInternal.Remove(go);
+
+    internal void MoveRoot(GameObject go, int index)
+    {
+        RootsInternal.Remove(go);
+        RootsInternal.Insert(Math.Clamp(index, 0, RootsInternal.Count), go);
+    }
+
+    public override string ToString() => $"Scene({Name})";
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Lanekeep.Engine;
+
+public enum CanvasMode { ScreenSpace, WorldSpace }
+
+/// <summary>
+/// Root of a UI tree. A screen-space canvas lays its children out in reference units (1080 × 1920 by default)
+/// scaled uniformly into the window, covering all of it; higher <see cref="SortOrder"/> draws on top.
+/// A world-space canvas is placed by its transform: one reference unit is <see cref="WorldUnitsPerPixel"/> metres.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    [Setting] public CanvasMode Mode = CanvasMode.ScreenSpace;
+    [Setting] public Vector2 ReferenceResolution = new(1080, 1920);
+    [Setting] public int SortOrder;
+    [Setting] public float WorldUnitsPerPixel = 0.01f;
+
+    private static readonly List<Canvas> All = new();
+
+    /// <summary>Live canvases in the order they were enabled.</summary>
+    public static IReadOnlyList<Canvas> Live => All;
+
+    protected internal override void OnEnable() => All.Add(this);
+    protected internal override void OnDisable() => All.Remove(this);
+
+    /// <summary>Window pixels per reference unit.</summary>
+    public float ScaleFactor => Mode == CanvasMode.WorldSpace ? 1f :
+        MathF.Min(Screen.Width / ReferenceResolution.X, Screen.Height / ReferenceResolution.Y);
+
+    /// <summary>The canvas size in reference units (the whole window for a screen-space canvas).</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            if (Mode == CanvasMode.WorldSpace)
+            {
+                var rt = GetComponent<RectTransform>();
+                return rt?.SizeDelta ?? ReferenceResolution;
+            }
+            var s = ScaleFactor;
+            return s <= 0 ? ReferenceResolution : new Vector2(Screen.Width / s, Screen.Height / s);
+        }
+    }
+
+    /// <summary>A screen pixel (origin top-left) to canvas units (origin bottom-left, y up).</summary>
+    public Vector2 ScreenToCanvas(Vector2 screen)
+    {
+        var s = ScaleFactor;
+        return new Vector2(screen.X / s, (Screen.Height - screen.Y) / s);
+    }
+
+    public Vector2 CanvasToScreen(Vector2 canvas)
+    {
+        var s = ScaleFactor;
+        return new Vector2(canvas.X * s, Screen.Height - canvas.Y * s);
+    }
+}

@@ -1,0 +1,115 @@
+using System.Text;
+
+namespace Lanekeep.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogEntry(LogLevel Level, string Text);
+
+/// <summary>
+/// The engine's log: standard output and, once a data folder is known, a log file in it. Texts are written as
+/// given (colour markup included). Tests capture lines with <see cref="Capture"/>.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static readonly List<LogCapture> Captures = new();
+    private static StreamWriter? _file;
+
+    /// <summary>Write to standard output (the default; tests and the benchmark turn it off).</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    public static void Info(string text) => Write(LogLevel.Info, text);
+    public static void Warning(string text) => Write(LogLevel.Warning, text);
+    public static void Error(string text) => Write(LogLevel.Error, text);
+
+    public static void Exception(Exception e, string where) =>
+        Write(LogLevel.Error, $"Exception in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+
+    public static void Write(LogLevel level, string text)
+    {
+        lock (Gate)
+        {
+            foreach (var c in Captures) c.Add(new LogEntry(level, text));
+            if (ToConsole)
+            {
+                var w = level == LogLevel.Info ? Console.Out : Console.Error;
+                w.WriteLine(level == LogLevel.Info ? text : $"[{level}] {text}");
+            }
+            if (_file is not null)
+            {
+                try
+                {
+                    _file.WriteLine($"{DateTime.UtcNow:O} {level} {text}");
+                }
+                catch (IOException)
+                {
+                    _file = null;
+                }
+            }
+        }
+    }
+
+    /// <summary>Also append the log to a file (created or truncated now).</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            try
+            {
+                _file?.Dispose();
+                _file = new StreamWriter(path, append: false, Encoding.UTF8) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _file = null;
+                Console.Error.WriteLine($"Log file unavailable: {e.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    /// <summary>Collects every line written until disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var c = new LogCapture();
+        lock (Gate) Captures.Add(c);
+        return c;
+    }
+
+    internal static void Release(LogCapture c)
+    {
+        lock (Gate) Captures.Remove(c);
+    }
+}
+
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<LogEntry> _entries = new();
+
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get { lock (_entries) return _entries.ToArray(); }
+    }
+
+    public IEnumerable<string> Lines => Entries.Select(e => e.Text);
+
+    public bool Contains(string text) => Entries.Any(e => e.Text == text);
+
+    public int Count(string text) => Entries.Count(e => e.Text == text);
+
+    internal void Add(LogEntry e)
+    {
+        lock (_entries) _entries.Add(e);
+    }
+
+    public void Dispose() => Log.Release(this);
+}

@@ -1,0 +1,1 @@
+namespace Lanekeep.Content; internal static class Placeholder { }

@@ -1,0 +1,42 @@
+using Lanekeep.Engine;
+
+namespace Lanekeep.Tests;
+
+/// <summary>Base of tests that drive the engine: a fresh runtime, a captured log and a throw-away data folder.</summary>
+public abstract class EngineTest : IDisposable
+{
+    protected readonly Runtime Rt;
+    protected readonly LogCapture Logs;
+    protected readonly string DataDir;
+
+    protected EngineTest()
+    {
+        Log.ToConsole = false;
+        Rt = Runtime.Reset();
+        Logs = Log.Capture();
+        DataDir = Path.Combine(Path.GetTempPath(), "lanekeep-tests", Guid.NewGuid().ToString("N"));
+        DataFolder.Override(DataDir);
+        EngineRandom.Seed(12345);
+        Clock.UseSystem();
+    }
+
+    /// <summary>One frame of 1/60 s (or the given time).</summary>
+    protected void Frame(float dt = 1f / 60f) => Rt.Step(dt);
+
+    protected void Frames(int n, float dt = 1f / 60f) => Rt.StepFrames(n, dt);
+
+    public virtual void Dispose()
+    {
+        Rt.Shutdown();
+        Logs.Dispose();
+        DataFolder.Override(null);
+        try
+        {
+            if (Directory.Exists(DataDir)) Directory.Delete(DataDir, true);
+        }
+        catch (IOException)
+        {
+        }
+        GC.SuppressFinalize(this);
+    }
+}
