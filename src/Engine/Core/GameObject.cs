@@ -79,6 +79,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed {Name}.");
         component.Attach(this);
         _components.Add(component);
+        Runtime.Current.OnComponentAdded(component);
         if (component is Behaviour b && ActiveInHierarchy) Runtime.Current.Lifecycle.Awaken(b);
         return component;
     }
@@ -157,7 +158,11 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponentRaw(Component component) => _components.Remove(component);
 
-    internal void AddComponentRaw(Component component) => _components.Add(component);
+    internal void AddComponentRaw(Component component)
+    {
+        _components.Add(component);
+        Runtime.Current.OnComponentAdded(component);
+    }
 
     /// <summary>Marks the object to survive scene changes (moves it, as a root, to the persistent scene).</summary>
     public static void KeepAcrossScenes(GameObject target) => Runtime.Current.Scenes.MakePersistent(target);

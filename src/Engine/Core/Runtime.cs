@@ -14,7 +14,8 @@ namespace Lanekeep.Engine;
 /// <item>main-thread async continuations;</item>
 /// <item>late updates;</item>
 /// <item>tweens;</item>
-/// <item>deferred destroys.</item>
+/// <item>deferred destroys;</item>
+/// <item>the UI draw list is rebuilt.</item>
 /// </list>
 /// Drawing is the host's, after <see cref="Step"/>.
 /// </summary>
@@ -51,6 +52,12 @@ public sealed class Runtime
     }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>What the host draws.</summary>
+    public RenderRegistry Renderers { get; } = new();
+
+    /// <summary>The UI flattened for drawing and hit tests; rebuilt at the end of every frame.</summary>
+    public UIDrawList UI { get; } = new();
     public InputState Input { get; } = new();
     public MainThreadContext MainThread { get; } = new();
 
@@ -87,6 +94,7 @@ public sealed class Runtime
             Lifecycle.RunLateUpdates();
             Tweens.Step(Clock.DeltaTime);
             Destroyer.Flush();
+            UI.Build();
         }
         finally
         {
@@ -117,5 +125,15 @@ public sealed class Runtime
         Routines.Clear();
     }
 
-    internal void OnComponentRemoved(Component c) => Physics.OnComponentRemoved(c);
+    internal void OnComponentAdded(Component c)
+    {
+        Renderers.Added(c);
+        Physics.OnComponentAdded(c);
+    }
+
+    internal void OnComponentRemoved(Component c)
+    {
+        Renderers.Removed(c);
+        Physics.OnComponentRemoved(c);
+    }
 }

@@ -11,6 +11,10 @@ internal sealed class PhysicsWorld
     {
     }
 
+    public void OnComponentAdded(Component c)
+    {
+    }
+
     public void OnComponentRemoved(Component c)
     {
     }
