@@ -7,6 +7,8 @@ namespace Lanekeep.Engine;
 public sealed class RenderRegistry
 {
     private readonly SlotList<MeshRenderer> _meshes = new();
+    private readonly SlotList<Outline> _outlines = new();
+    private readonly SlotList<ParticleBurst> _bursts = new();
 
     internal void Added(Component c)
     {
@@ -16,7 +18,13 @@ public sealed class RenderRegistry
     internal void Removed(Component c)
     {
         if (c is MeshRenderer m) _meshes.Remove(m);
+        else if (c is Outline o) _outlines.Remove(o);
+        else if (c is ParticleBurst b) _bursts.Remove(b);
     }
+
+    internal void AddOutline(Outline o) => _outlines.Add(o);
+    internal void RemoveOutline(Outline o) => _outlines.Remove(o);
+    internal void AddBurst(ParticleBurst b) => _bursts.Add(b);
 
     /// <summary>Calls <paramref name="draw"/> for every visible mesh renderer, in the order they were added.</summary>
     public void ForEachVisibleMesh<TState>(ref TState state, RefAction<TState, MeshRenderer> draw)
@@ -37,6 +45,47 @@ public sealed class RenderRegistry
     }
 
     public int MeshCount => _meshes.Count;
+
+    /// <summary>Calls <paramref name="draw"/> for every enabled outline (its object active), in the order they were enabled.</summary>
+    public void ForEachOutline<TState>(ref TState state, RefAction<TState, Outline> draw)
+    {
+        var n = _outlines.BeginWalk();
+        try
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var o = _outlines.At(i);
+                if (o is not null && o.IsActiveAndEnabled) draw(ref state, o);
+            }
+        }
+        finally
+        {
+            _outlines.EndWalk();
+        }
+    }
+
+    /// <summary>Calls <paramref name="draw"/> for every burst still playing (its object active); finished ones leave the list.</summary>
+    public void ForEachPlayingBurst<TState>(ref TState state, RefAction<TState, ParticleBurst> draw)
+    {
+        var n = _bursts.BeginWalk();
+        try
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var b = _bursts.At(i);
+                if (b is null) continue;
+                if (!b.IsPlaying) _bursts.Remove(b);
+                else if (b.GameObject.ActiveInHierarchy) draw(ref state, b);
+            }
+        }
+        finally
+        {
+            _bursts.EndWalk();
+        }
+    }
+
+    public int OutlineCount => _outlines.Count;
+    public int PlayingBurstCount => _bursts.Count;
 }
 
 public delegate void RefAction<TState, in T>(ref TState state, T item);

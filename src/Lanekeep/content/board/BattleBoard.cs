@@ -1,0 +1,61 @@
+using System.Numerics;
+using Lanekeep.Engine;
+
+namespace Lanekeep.Content;
+
+/// <summary>
+/// The battle scene's board: the merge grid (its columns are the enemies' lanes; one level; rows from the saved
+/// merge-area length), the drag plane, the forbidden zones in front of and behind the grid, the drag controller
+/// and the fighter spawner with the five templates. Called by the battle scene's builder.
+/// </summary>
+public static class BattleBoard
+{
+    public const int Columns = 5;
+
+    /// <summary>Adds the board to the scene being built, its grid centred on <paramref name="gridPosition"/>.</summary>
+    public static NextGrid Build(Camera camera, Vector3 gridPosition)
+    {
+        var rows = GameData.Instance.IsAlive() ? Math.Max(1, GameData.Instance.MergeAreaSize.y) : 3;
+
+        var gridObject = new GameObject("NextGrid");
+        gridObject.Transform.Position = gridPosition;
+        var grid = gridObject.AddComponent<NextGrid>(g =>
+        {
+            g._pointsCount = new Vector3Int(Columns, 1, 3);
+            g._cellSize = Vector3.One;
+            g._gridPlacePrefab = CellTemplate.Get();
+            g._camera = camera;
+        });
+
+        var plane = new GameObject("DragPlane") { Layer = BattleLayers.DragPlane };
+        plane.Transform.Position = gridPosition;
+        plane.AddComponent<BoxCollider>(c => c.Size = new Vector3(40f, 0.02f, 60f));
+
+        // Behind the grid lies the fortress, in front of it the enemies' road: no place for a fighter.
+        var halfDepth = rows / 2f;
+        ForbiddenZone("FortressZone", gridPosition + new Vector3(0f, 0.5f, -halfDepth - 0.6f - 2f), new Vector3(Columns + 4f, 1f, 4f));
+        ForbiddenZone("RoadZone", gridPosition + new Vector3(0f, 0.5f, halfDepth + 0.6f + 10f), new Vector3(Columns + 4f, 1f, 20f));
+
+        new GameObject("PlaceablesSystem").AddComponent<PlaceablesSystem>(p => p._camera = camera);
+        new GameObject("PlayerBotsSpawner").AddComponent<PlayerBotsSpawner>(s =>
+        {
+            s._knight = FighterTemplates.Get(PlayerBotType.Knight);
+            s._archer = FighterTemplates.Get(PlayerBotType.Archer);
+            s._mage = FighterTemplates.Get(PlayerBotType.Mage);
+            s._supportMage = FighterTemplates.Get(PlayerBotType.SupportMage);
+            s._grenadier = FighterTemplates.Get(PlayerBotType.Grenadier);
+        });
+        return grid;
+    }
+
+    private static void ForbiddenZone(string name, Vector3 centre, Vector3 size)
+    {
+        var zone = new GameObject(name) { Layer = BattleLayers.ForbiddenZone };
+        zone.Transform.Position = centre;
+        zone.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = size;
+            c.IsTrigger = true;
+        });
+    }
+}

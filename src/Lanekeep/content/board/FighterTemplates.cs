@@ -1,0 +1,89 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Lanekeep.Engine;
+
+namespace Lanekeep.Content;
+
+/// <summary>
+/// The five fighter templates, built once per engine run into the template store. Each root holds the kind's
+/// fighter component with its animation wrapper, the grid item with its drag and forbidden-zone materials,
+/// the outline, the merge effect and the pick collider on the resting layer; below it the five level bodies,
+/// the first one active.
+/// </summary>
+public static class FighterTemplates
+{
+    private static readonly ConditionalWeakTable<Runtime, Dictionary<PlayerBotType, PlayerBot>> Built = new();
+
+    /// <summary>Fighter kinds that have a template, in the spawner's order.</summary>
+    public static readonly PlayerBotType[] Kinds =
+        { PlayerBotType.Knight, PlayerBotType.Archer, PlayerBotType.Mage, PlayerBotType.SupportMage, PlayerBotType.Grenadier };
+
+    /// <summary>The template of a kind in the current engine run (built on first use).</summary>
+    public static PlayerBot Get(PlayerBotType kind)
+    {
+        var set = Built.GetValue(Runtime.Current, _ => new Dictionary<PlayerBotType, PlayerBot>());
+        if (!set.TryGetValue(kind, out var template) || !template.IsAlive())
+        {
+            using (Runtime.Current.Scenes.BuildInto(Runtime.Current.Scenes.Templates)) template = Build(kind);
+            set[kind] = template;
+        }
+        return template;
+    }
+
+    private static PlayerBot Build(PlayerBotType kind)
+    {
+        var root = new GameObject(kind.ToString()) { Layer = BattleLayers.Resting };
+        var bodies = new GameObject[5];
+        for (var level = 1; level <= 5; level++)
+        {
+            bodies[level - 1] = FighterBodies.Build(kind, level, root.Transform);
+            FighterAnimations.Attach(bodies[level - 1]);
+            if (level > 1) bodies[level - 1].SetActive(false);
+        }
+        var renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+
+        var pick = root.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(0.85f, 1.4f, 0.85f);
+            c.Center = new Vector3(0f, 0.7f, 0f);
+        });
+        var outline = root.AddComponent<Outline>(o =>
+        {
+            o.OutlineColor = BoardPalette.Outline;
+            o.OutlineWidth = 0.05f;
+        });
+        outline.Enabled = false;
+        var mergeEffect = root.AddComponent<ParticleBurst>(b =>
+        {
+            b.Count = 28;
+            b.StartColor = BoardPalette.Badge;
+            b.EndColor = BoardPalette.Kind(kind).WithAlpha(0f);
+        });
+        var placeable = root.AddComponent<PlaceableObject>(p =>
+        {
+            p._collisions = new List<Collider> { pick };
+            p._meshRenderers = renderers;
+            p._onDragMaterial = new Material("OnDrag", BoardPalette.Drag);
+            p._onForbidenZoneMaterial = new Material("OnForbiddenZone", BoardPalette.Forbidden);
+        });
+        root.AddComponent<PlayerBotAnimator>(a => a._animator = bodies[0].GetComponent<Animator>());
+        var bot = AddFighter(root, kind);
+        bot._botType = kind;
+        bot._outline = outline;
+        bot._placeable = placeable;
+        bot._onMergeVFX = mergeEffect;
+        bot._lvl1_Body = bodies[0];
+        bot._lvl2_Body = bodies[1];
+        bot._lvl3_Body = bodies[2];
+        bot._lvl4_Body = bodies[3];
+        bot._lvl5_Body = bodies[4];
+        bot.BotData = new BotData { BotType = kind, MergeLevel = 1, MaxMergeLevel = 5 };
+        return bot;
+    }
+
+    /// <summary>The kind's fighter component; the kinds' own classes take their place here as they come.</summary>
+    private static PlayerBot AddFighter(GameObject root, PlayerBotType kind) => kind switch
+    {
+        _ => root.AddComponent<PlayerBot>(),
+    };
+}

@@ -1,0 +1,239 @@
+using Lanekeep.Engine;
+using Tovik.Core;
+
+/// <summary>
+/// The battle scene's drag controller. Every frame it casts a ray from the camera through the pointer: a press
+/// on a resting item picks it up, the item follows the drag plane, an equal item under the pointer is
+/// outlined, and the release over a cell moves the item there, merges it into an equal item, swaps it with
+/// another item or puts it back. A press that the interface took never picks anything up. Dragging is off
+/// while a wave runs and while the game is paused; a drag in progress then stays frozen.
+/// </summary>
+public class PlaceablesSystem : Behaviour, IDependOfGameSpeed
+{
+    [Setting] internal bool _enabled = true;
+    [Setting] internal Material? _defaultOnDragMaterial;
+    [Setting] internal Material? _defaultOnForbiddenZoneMaterial;
+    [Setting] internal Camera? _camera;
+    [Setting] internal Transform? _placeablesParent;
+    [Setting] internal Transform? _onCreatePleaceablePoint;
+    private PlaceableMoverState _state = PlaceableMoverState.idle;
+    private bool _replaced;
+    private PlaceableObject? _selectedPlaceable;
+    private IReplaceable? _hitReplaceable;
+    private int _placedCount;
+    private Routine? _waitForGameSpeed;
+    private GameSpeed? _gameSpeed;
+
+    public static PlaceablesSystem? Instance { get; private set; }
+
+    /// <summary>Dragging is possible (the controller's own flag, not the component's).</summary>
+    public new bool Enabled => _enabled;
+
+    public bool Replaced => _replaced;
+    public PlaceableMoverState State => _state;
+    public PlaceableObject? SelectedPlaceable => _selectedPlaceable;
+    public int PlacedCount => _placedCount;
+
+    protected override void OnCreate()
+    {
+        if (Instance.IsAlive() && Instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        _placedCount = 0;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void OnEnable()
+    {
+        _waitForGameSpeed = StartRoutine(this.WaitWhile(() => !GameSpeed.Instance.IsAlive(), () =>
+        {
+            _waitForGameSpeed = null;
+            _gameSpeed = GameSpeed.Instance;
+            _gameSpeed!.OnPause += OnGamePause;
+            _gameSpeed.OnUnPause += OnGameUnPause;
+        }));
+    }
+
+    protected override void OnDisable()
+    {
+        // A wait still pending would register the handlers a second time after the next enable.
+        StopRoutine(_waitForGameSpeed);
+        _waitForGameSpeed = null;
+        if (_gameSpeed is not null)
+        {
+            _gameSpeed.OnPause -= OnGamePause;
+            _gameSpeed.OnUnPause -= OnGameUnPause;
+            _gameSpeed = null;
+        }
+    }
+
+    public void Enable() => _enabled = true;
+
+    public void Disable() => _enabled = false;
+
+    public void OnGamePause() => _enabled = false;
+
+    public void OnGameUnPause() => _enabled = true;
+
+    protected override void OnUpdate()
+    {
+        if (!_enabled) return;
+        var camera = _camera.IsAlive() ? _camera : Camera.Main;
+        if (camera is null) return;
+        var ray = camera.ScreenPointToRay(Input.PointerPosition);
+
+        if (IsDragging)
+        {
+            if (Physics.Raycast(ray, out var planeHit, float.PositiveInfinity, BattleLayers.DragPlaneMask))
+            {
+                _selectedPlaceable!.Transform.Position = planeHit.Point;
+                HoverCell(ray);
+            }
+            else
+            {
+                _selectedPlaceable!.GoToLastPosition();
+            }
+        }
+        else
+        {
+            HoveredOutlineOff();
+        }
+
+        var pressed = Input.GetMouseButtonDown(MouseButton.Left) && !Input.PointerPressConsumed;
+        if (!IsDragging && pressed)
+        {
+            if (Physics.Raycast(ray, out var pick, float.PositiveInfinity, BattleLayers.RestingMask)) BeginDrag(pick);
+            return;
+        }
+
+        var released = Input.GetMouseButtonUp(MouseButton.Left);
+        if (IsDragging && released && Physics.Raycast(ray, out var cellHit, float.PositiveInfinity, BattleLayers.CellsMask) &&
+            _state == PlaceableMoverState.onDrag)
+        {
+            var cell = cellHit.Collider.GetComponent<GridPlace>();
+            if (cell is not null)
+            {
+                EndDrag(cell);
+                return;
+            }
+        }
+
+        if (released && IsDragging) FailedDrop();
+    }
+
+    private bool IsDragging => _selectedPlaceable.IsAlive();
+
+    private void HoverCell(Ray ray)
+    {
+        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, BattleLayers.CellsMask))
+        {
+            HoveredOutlineOff();
+            return;
+        }
+        var cell = hit.Collider.GetComponent<GridPlace>();
+        if (cell is null || cell.IsEmpty || cell.Placeable == _selectedPlaceable || !cell.Placeable.IsAlive()) return;
+        var hovered = cell.Placeable.Replaceable;
+        if (hovered is null) return;
+        if (ForgetDeadHovered() is { } remembered && remembered != hovered) SetOutline(remembered, false);
+        _hitReplaceable = hovered;
+        if (_selectedPlaceable!.Replaceable?.Compare(hovered) == true) SetOutline(hovered, true);
+    }
+
+    private void HoveredOutlineOff()
+    {
+        if (ForgetDeadHovered() is { } remembered) SetOutline(remembered, false);
+    }
+
+    /// <summary>The remembered hovered item, or none once it has been removed (it is then forgotten).</summary>
+    private IReplaceable? ForgetDeadHovered()
+    {
+        if (_hitReplaceable is EngineObject e && !e.IsAlive()) _hitReplaceable = null;
+        return _hitReplaceable;
+    }
+
+    private static void SetOutline(IReplaceable item, bool on)
+    {
+        var outline = item.Outline;
+        if (outline.IsAlive()) outline.Enabled = on;
+    }
+
+    private void BeginDrag(RaycastHit hit)
+    {
+        if (IsDragging) return;
+        var item = hit.Collider.GetComponent<PlaceableObject>();
+        if (item is null) return;
+        _selectedPlaceable = item;
+        item.GameObject.Layer = BattleLayers.Dragged;
+        item.OnDragStart();
+        _replaced = true;
+        _state = PlaceableMoverState.onDrag;
+    }
+
+    private void EndDrag(GridPlace target)
+    {
+        var dragged = _selectedPlaceable;
+        if (!dragged.IsAlive()) return;
+        var from = dragged.GridPlace;
+        if (from is null)
+        {
+            Log.Error($"{dragged.Name} has no cell; put back.");
+            FailedDrop();
+            return;
+        }
+
+        if (target.IsEmpty)
+        {
+            from.IsEmpty = true;
+            dragged.Transform.Position = target.Transform.Position;
+            dragged.SetPlace(target);
+            target.IsEmpty = false;
+            target.Placeable = dragged;
+            if (GameTutorial.Instance.IsAlive()) GameTutorial.Instance.OnReplacedBot();
+        }
+        else if (target.Placeable is { } standing && standing.IsAlive() && standing != dragged &&
+                 standing.Replaceable is { } y && y != dragged.Replaceable && dragged.Replaceable is { } x && y.Compare(x))
+        {
+            from.IsEmpty = true;
+            standing.GetComponent<IMergeable>()?.Merge(dragged.GetComponent<IMergeable>()!);
+            if (UIManager.Instance.IsAlive()) UIManager.Instance.OnBotsMerged();
+        }
+        else if (!target.Placeable.IsAlive() || target.Placeable == dragged)
+        {
+            FailedDrop();
+            return;
+        }
+        else
+        {
+            var other = target.Placeable!;
+            var draggedRest = dragged.LastPositionAndRotation.Position;
+            dragged.Transform.Position = other.LastPositionAndRotation.Position;
+            dragged.SetPlace(target);
+            from.Placeable = other;
+            other.Transform.Position = draggedRest;
+            other.SetLastPosition(draggedRest);
+            other.SetPlace(from);
+            target.Placeable = dragged;
+            if (GameTutorial.Instance.IsAlive()) GameTutorial.Instance.OnBotsPlaceSwitched();
+        }
+
+        // A merged-away item still exists until the end of the frame, so it rests here like the others.
+        dragged.OnPlaced();
+        _selectedPlaceable = null;
+        _state = PlaceableMoverState.idle;
+    }
+
+    private void FailedDrop()
+    {
+        var dragged = _selectedPlaceable;
+        _selectedPlaceable = null;
+        _state = PlaceableMoverState.idle;
+        if (dragged.IsAlive()) dragged.RestAfterFailedDrop();
+    }
+}
