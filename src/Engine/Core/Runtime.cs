@@ -28,7 +28,7 @@ public sealed class Runtime
     internal readonly Destroyer Destroyer;
     internal readonly RoutineRunner Routines;
     internal readonly PhysicsWorld Physics = new();
-    internal readonly TweenRunner Tweens = new();
+    internal readonly TweenRunner Tweens;
     internal readonly AnimationSystem Animation = new();
 
     public Runtime()
@@ -36,6 +36,7 @@ public sealed class Runtime
         Lifecycle = new Lifecycle(this);
         Destroyer = new Destroyer(this);
         Routines = new RoutineRunner(this);
+        Tweens = new TweenRunner(this);
         Scenes = new SceneManager(this);
     }
 
@@ -68,6 +69,7 @@ public sealed class Runtime
 
     public int ScheduledUpdateCount => Lifecycle.ScheduledUpdates;
     public int RoutineCount => Routines.Count;
+    public int TweenCount => Tweens.Count;
 
     public void Step(float rawDeltaTime)
     {
@@ -123,6 +125,7 @@ public sealed class Runtime
         Scenes.UnloadAll();
         Lifecycle.Clear();
         Routines.Clear();
+        Tweens.Clear();
     }
 
     internal void OnComponentAdded(Component c)
