@@ -53,6 +53,34 @@ public sealed class UIDrawList
         }
     }
 
+    /// <summary>
+    /// The topmost graphic under a window point that takes hits: it is a raycast target, still visible, and no
+    /// canvas group up its chain lets hits through. Later commands are on top, so the list is walked from its end.
+    /// </summary>
+    public Graphic? HitTest(Vector2 screenPoint)
+    {
+        for (var i = _commands.Count - 1; i >= 0; i--)
+        {
+            var cmd = _commands[i];
+            var g = cmd.Source;
+            if (g is null || !g.RaycastTarget || !g.Visible) continue;
+            if (screenPoint.X < cmd.X || screenPoint.X > cmd.X + cmd.Width || screenPoint.Y < cmd.Y || screenPoint.Y > cmd.Y + cmd.Height) continue;
+            if (!BlocksRaycasts(g)) continue;
+            return g;
+        }
+        return null;
+    }
+
+    private static bool BlocksRaycasts(Graphic g)
+    {
+        for (var t = g.Transform; t is not null; t = t.Parent)
+        {
+            var group = t.GameObject.GetComponent<CanvasGroup>();
+            if (group is not null && !group.BlocksRaycasts) return false;
+        }
+        return true;
+    }
+
     private void Walk(Canvas canvas, Transform t, float alpha)
     {
         var go = t.GameObject;
@@ -95,7 +123,8 @@ public sealed class UIDrawList
             h = MathF.Abs(b.Y - a.Y);
             scale = r.Width > 0 ? w / r.Width : 0f;
         }
-        var color = g.Color.WithAlpha(g.Color.A * alpha);
+        var tinted = g.Color * g.Tint;
+        var color = tinted.WithAlpha(tinted.A * alpha);
         var cmd = new UIDrawCommand { X = x, Y = y, Width = w, Height = h, Color = color, Source = g, Uv = new Vector4(0, 0, 1, 1) };
         switch (g)
         {
