@@ -1,4 +1,5 @@
 using Lanekeep.Engine;
+using Tovik.Core.NextVar;
 
 public interface IDependOfGameSpeed
 {
@@ -18,27 +19,21 @@ public class GameSpeed : Behaviour
 public class Score : Behaviour
 {
     public static Score? Instance { get; private set; }
-    public int Value;
+    public NextVar<int> ScoreValue { get; } = new(0);
     protected override void OnCreate() => Instance = this;
     public int GetScoreValue(int value)
     {
-        if (Value < value) return 0;
-        Value -= value;
+        if (value <= 0 || ScoreValue.Value < value) return 0;
+        ScoreValue.Value -= value;
         return value;
     }
-    public int PeekScoreValue(int value) => Value < value ? 0 : value;
-}
-
-public struct MergeAreaSizeInterim
-{
-    public int x;
-    public int y;
+    public int PeekScoreValue(int value) => value > 0 && ScoreValue.Value >= value ? value : 0;
 }
 
 public class GameData : Behaviour
 {
     public static GameData? Instance { get; private set; }
-    public MergeAreaSizeInterim MergeAreaSize = new() { x = 3, y = 3 };
+    public Vector2Int MergeAreaSize = new(3, 3);
     protected override void OnCreate() => Instance = this;
 }
 

@@ -19,6 +19,9 @@ public abstract class BoardTest : EngineTest
     protected GameSpeed Speed = null!;
     protected PlayerBotsData Store = null!;
     protected SaveSystem Save = null!;
+    protected UIManager BattleScreen = null!;
+    protected Score Coins => Score.Instance!;
+    protected Button BuyButton => BattleScreen._getFightersBtn!;
 
     private sealed class TutorialRecorder : GameTutorial
     {
@@ -26,12 +29,6 @@ public abstract class BoardTest : EngineTest
         public override void OnReplacedBot() => Calls?.Add("OnReplacedBot");
         public override void OnBotsPlaceSwitched() => Calls?.Add("OnBotsPlaceSwitched");
         public override void OnBotMerged() => Calls?.Add("OnBotMerged");
-    }
-
-    private sealed class ScreenRecorder : UIManager
-    {
-        public List<string>? Calls;
-        public override void OnBotsMerged() => Calls?.Add("OnBotsMerged");
     }
 
     /// <summary>Builds and wakes the board; the team's per-battle records exist from the start unless told otherwise.</summary>
@@ -47,13 +44,13 @@ public abstract class BoardTest : EngineTest
             Speed = services.AddComponent<GameSpeed>();
             services.AddComponent<Score>();
             var data = services.AddComponent<GameData>();
-            data.MergeAreaSize = new MergeAreaSizeInterim { x = 3, y = rows };
+            data.MergeAreaSize = new Vector2Int(3, rows);
             Save = services.AddComponent<SaveSystem>();
             Save.MainData = new MainData { GameTutorialCompleted = tutorialCompleted };
             Store = services.AddComponent<PlayerBotsData>();
             services.AddComponent<TutorialRecorder>(t => t.Calls = Hooks);
-            services.AddComponent<ScreenRecorder>(s => s.Calls = Hooks);
             Grid = BattleBoard.Build(Camera, Vector3.Zero);
+            BattleScreen = BattleStandIns.Build();
         });
         Rt.Scenes.Load("Board");
         Drag = PlaceablesSystem.Instance!;
@@ -135,5 +132,14 @@ public abstract class BoardTest : EngineTest
     {
         var renderers = bot.Placeable!.MeshRenderers;
         return renderers.All(r => r.Material.Name is not ("OnDrag" or "OnForbiddenZone"));
+    }
+
+    /// <summary>A click (press and release) on the buy button.</summary>
+    protected void ClickBuy()
+    {
+        var rect = BuyButton.GetComponent<RectTransform>()!;
+        var at = rect.Canvas!.CanvasToScreen(rect.Rect.Center);
+        Press(at);
+        Release(at);
     }
 }

@@ -27,6 +27,8 @@ public class DragControllerTests : BoardTest
             _ => otherCell,
         };
         var aRest = a.Transform.Position;
+        Coins.ScoreValue.Value = 100;
+        BuyButton.Interactable = false; // only the merge's refresh turns it back on
         var otherRest = otherCell.Transform.Position;
 
         DragTo(x, target);
@@ -56,7 +58,7 @@ public class DragControllerTests : BoardTest
                 Assert.Equal(2, equal.Level);
                 Assert.DoesNotContain(x, Spawner.PlayerBots);
                 Assert.False(Store.CreatedBotsData.ContainsKey(x.BotData.ID!));
-                Assert.Equal(new[] { "OnBotMerged", "OnBotsMerged" }, Hooks);
+                Assert.Equal(new[] { "OnBotMerged" }, Hooks);
                 break;
             case Drop.OtherFighter:
                 Assert.False(a.IsEmpty);
@@ -71,6 +73,8 @@ public class DragControllerTests : BoardTest
                 Assert.Equal(new[] { "OnBotsPlaceSwitched" }, Hooks);
                 break;
         }
+
+        Assert.Equal(drop == Drop.EqualFighter, BuyButton.Interactable);
 
         // Whatever the outcome, nothing is left looking carried.
         Assert.Equal(PlaceableMoverState.idle, Drag.State);

@@ -9,7 +9,7 @@ public class MergeGridTests : EngineTest
     {
         Rt.Scenes.Register("G", _ =>
         {
-            new GameObject("Data").AddComponent<GameData>().MergeAreaSize = new MergeAreaSizeInterim { x = 3, y = rows };
+            new GameObject("Data").AddComponent<GameData>().MergeAreaSize = new Vector2Int(3, rows);
             var go = new GameObject("Grid");
             go.Transform.Position = position ?? Vector3.Zero;
             go.AddComponent<NextGrid>(g =>

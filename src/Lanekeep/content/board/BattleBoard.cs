@@ -15,7 +15,7 @@ public static class BattleBoard
     /// <summary>Adds the board to the scene being built, its grid centred on <paramref name="gridPosition"/>.</summary>
     public static NextGrid Build(Camera camera, Vector3 gridPosition)
     {
-        var rows = GameData.Instance.IsAlive() ? Math.Max(1, GameData.Instance.MergeAreaSize.y) : 3;
+        var rows = GameData.Instance.IsAlive() ? Math.Max(1, GameData.Instance.MergeAreaSize.Y) : 3;
 
         var gridObject = new GameObject("NextGrid");
         gridObject.Transform.Position = gridPosition;

@@ -51,7 +51,7 @@ public class NextGrid : Behaviour
     {
         _snappingDistance = MathF.Min(_snappingDistance, MathF.Min(_cellSize.X, MathF.Min(_cellSize.Y, _cellSize.Z)));
         var gameData = GameData.Instance;
-        if (gameData.IsAlive()) _pointsCount = _pointsCount with { Z = gameData.MergeAreaSize.y };
+        if (gameData.IsAlive()) _pointsCount = _pointsCount with { Z = gameData.MergeAreaSize.Y };
         if (_gridPlacePrefab is null)
         {
             Log.Error("NextGrid has no cell template.");

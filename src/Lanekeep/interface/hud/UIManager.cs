@@ -2,23 +2,22 @@ using System.Globalization;
 using Lanekeep.Engine;
 
 /// <summary>
-/// Stand-in for the battle screen's purchase until the battle screen is built. A purchase follows the game's
-/// order: a free cell first, then the price taken from the coin balance, then the fighter; when no fighter can
-/// be made nothing is taken.
+/// The battle screen, as far as buying fighters goes until the whole screen is built: the buy button with its
+/// price label. A purchase follows the game's order: a free cell first, then the price taken from the coin
+/// balance, then the fighter; when no fighter can be made nothing is taken. The balance and the merges call back
+/// to refresh the price and the button.
 /// </summary>
 public class UIManager : Behaviour
 {
-    [Setting] protected internal Text? _buyBotCostText;
-    [Setting] protected internal int _buyBotCost = 10;
-    [Setting] protected internal Color _onLowMoneyBotCostColor = new(1f, 0f, 0f);
-    [Setting] protected internal Color _defaultMoneyBotCostColor = Color.White;
+    [Setting] internal Button? _getFightersBtn;
+    [Setting] internal Text? _buyBotCostText;
+    [Setting] internal int _buyBotCost = 10;
+    [Setting] internal Color _onLowMoneyBotCostColor = new(1f, 0f, 0f);
+    [Setting] internal Color _defaultMoneyBotCostColor = Color.White;
 
     public static UIManager? Instance { get; private set; }
 
     public int BuyBotCost => _buyBotCost;
-
-    /// <summary>Whether the buy button would take a press now (a free cell and enough coins).</summary>
-    public bool BuyButtonInteractable { get; private set; } = true;
 
     protected override void OnCreate()
     {
@@ -33,6 +32,16 @@ public class UIManager : Behaviour
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_getFightersBtn is not null) _getFightersBtn.Clicked += CreateRandomBot;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_getFightersBtn is not null) _getFightersBtn.Clicked -= CreateRandomBot;
     }
 
     protected override void OnStart()
@@ -51,18 +60,20 @@ public class UIManager : Behaviour
         var tutorialDone = SaveSystem.Instance?.MainData?.GameTutorialCompleted ?? true;
         var tutorial = GameTutorial.Instance;
         var byTutorial = !tutorialDone && tutorial.IsAlive() && (!tutorial.FirstBotsCreated || !tutorial.KnightCreated);
-        // A random purchase that could not make a fighter must not take the coins.
-        var canCreate = grid.CheckAboutEmptyPlace() && (byTutorial || spawner.CanCreateRandomBot());
-        if (!canCreate && grid.CheckAboutEmptyPlace()) spawner.CreateRandomBot();
-        if (canCreate && score.GetScoreValue(_buyBotCost) >= 1)
+        if (grid.CheckAboutEmptyPlace())
         {
-            _buyBotCost++;
-            ShowPrice();
-            if (!byTutorial) spawner.CreateRandomBot();
-            else if (!tutorial!.FirstBotsCreated) tutorial.OnFirstBotsCreate();
-            else tutorial.CreateKnight();
+            // A random fighter that cannot be made (no kind to draw from) must not cost anything.
+            if (!byTutorial && !spawner.CanCreateRandomBot()) spawner.CreateRandomBot();
+            else if (score.GetScoreValue(_buyBotCost) >= 1)
+            {
+                _buyBotCost++;
+                ShowPrice();
+                if (!byTutorial) spawner.CreateRandomBot();
+                else if (!tutorial!.FirstBotsCreated) tutorial.OnFirstBotsCreate();
+                else tutorial.CreateKnight();
+            }
         }
-        if (!grid.CheckAboutEmptyPlace()) BuyButtonInteractable = false;
+        if (!grid.CheckAboutEmptyPlace()) SetButton(false);
         if (score.PeekScoreValue(_buyBotCost) >= 1)
         {
             SetPriceColor(_defaultMoneyBotCostColor);
@@ -70,7 +81,7 @@ public class UIManager : Behaviour
         else
         {
             SetPriceColor(_onLowMoneyBotCostColor);
-            BuyButtonInteractable = false;
+            SetButton(false);
         }
     }
 
@@ -81,17 +92,17 @@ public class UIManager : Behaviour
         if (money < _buyBotCost)
         {
             SetPriceColor(_onLowMoneyBotCostColor);
-            BuyButtonInteractable = false;
+            SetButton(false);
             return;
         }
         SetPriceColor(_defaultMoneyBotCostColor);
-        if (NextGrid.Instance.IsAlive() && NextGrid.Instance.CheckAboutEmptyPlace()) BuyButtonInteractable = true;
+        if (NextGrid.Instance.IsAlive() && NextGrid.Instance.CheckAboutEmptyPlace()) SetButton(true);
     }
 
     /// <summary>A merge freed a cell, so the button may come back.</summary>
-    public virtual void OnBotsMerged()
+    public void OnBotsMerged()
     {
-        if (Score.Instance.IsAlive()) OnMoneyCountChanged(Score.Instance.Value);
+        if (Score.Instance.IsAlive()) OnMoneyCountChanged(Score.Instance.ScoreValue.Value);
     }
 
     private void ShowPrice()
@@ -102,5 +113,10 @@ public class UIManager : Behaviour
     private void SetPriceColor(Color color)
     {
         if (_buyBotCostText is not null) _buyBotCostText.Color = color;
+    }
+
+    private void SetButton(bool interactable)
+    {
+        if (_getFightersBtn is not null) _getFightersBtn.Interactable = interactable;
     }
 }

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Lanekeep.Engine;
+
+namespace Lanekeep.Content;
+
+/// <summary>
+/// Stand-ins for the battle screen's buy button and for the game tutorial, placed by the battle scene until
+/// the screen and the tutorial are built: a buy button with its price at the bottom of the screen, bound to
+/// <see cref="UIManager.CreateRandomBot"/>, and a tutorial whose hooks do nothing.
+/// </summary>
+public static class BattleStandIns
+{
+    public static UIManager Build()
+    {
+        var canvasObject = new GameObject("BattleCanvas");
+        canvasObject.AddComponent<Canvas>(c => c.SortOrder = 1);
+
+        var buy = new GameObject("BuyFighterButton", canvasObject.Transform);
+        buy.AddComponent<RectTransform>(r =>
+        {
+            r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 0f);
+            r.Pivot = new Vector2(0.5f, 0f);
+            r.AnchoredPosition = new Vector2(0f, 60f);
+            r.SizeDelta = new Vector2(380f, 180f);
+        });
+        buy.AddComponent<Image>(i =>
+        {
+            i.Color = Color.FromHex("#3BAA4A");
+            i.CornerRadius = 28f;
+        });
+        var button = buy.AddComponent<Button>();
+        Label(buy.Transform, "Caption", "BUY", 54f, new Vector2(0f, 40f));
+        var price = Label(buy.Transform, "Price", "10", 64f, new Vector2(0f, -32f));
+
+        var screen = new GameObject("UIManager").AddComponent<UIManager>(u =>
+        {
+            u._getFightersBtn = button;
+            u._buyBotCostText = price;
+        });
+        new GameObject("GameTutorial").AddComponent<GameTutorial>();
+        return screen;
+    }
+
+    private static Text Label(Transform parent, string name, string text, float size, Vector2 offset)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>(r =>
+        {
+            r.AnchoredPosition = offset;
+            r.SizeDelta = new Vector2(360f, 80f);
+        });
+        return go.AddComponent<Text>(t =>
+        {
+            t.Value = text;
+            t.FontSize = size;
+            t.Color = Color.White;
+        });
+    }
+}
