@@ -108,7 +108,8 @@ internal static class FighterBodies
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
+        // Sizes are the part's full extent; the built-in cylinder is 2 m tall at scale 1.
+        go.Transform.LocalScale = shape == PrimitiveShape.Cylinder ? scale with { Y = scale.Y / 2f } : scale;
         return go.AddComponent<MeshRenderer>(r =>
         {
             r.Shape = shape;
