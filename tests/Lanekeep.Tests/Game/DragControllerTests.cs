@@ -193,4 +193,27 @@ public class DragControllerTests : BoardTest
         Press(ScreenOf(x));
         Assert.Same(x.Placeable, Drag.SelectedPlaceable);
     }
+
+    [Fact]
+    public void Over_a_forbidden_zone_the_carried_fighter_turns_red_and_back_over_the_board_it_shows_the_drag_look_again()
+    {
+        CreateBoard();
+        var x = Fighter(PlayerBotType.Mage);
+        Frame();
+
+        Press(ScreenOf(x));
+        MoveTo(ScreenOf(new System.Numerics.Vector3(0f, 0f, 3.5f)));
+        Frames(3);
+        Assert.All(x.Placeable!.MeshRenderers, r => Assert.Equal("OnForbiddenZone", r.Material.Name));
+        Assert.False(x.Placeable.CanStayHere);
+
+        MoveTo(ScreenOf(Cell(2, 1)));
+        Frames(3);
+        Assert.All(x.Placeable.MeshRenderers, r => Assert.Equal("OnDrag", r.Material.Name));
+        Assert.True(x.Placeable.CanStayHere);
+
+        Release(ScreenOf(Cell(2, 1)));
+        Frames(3);
+        Assert.True(ShowsOwnMaterials(x));
+    }
 }

@@ -33,8 +33,8 @@ public static class BattleBoard
 
         // Behind the grid lies the fortress, in front of it the enemies' road: no place for a fighter.
         var halfDepth = rows / 2f;
-        ForbiddenZone("FortressZone", gridPosition + new Vector3(0f, 0.5f, -halfDepth - 0.6f - 2f), new Vector3(Columns + 4f, 1f, 4f));
-        ForbiddenZone("RoadZone", gridPosition + new Vector3(0f, 0.5f, halfDepth + 0.6f + 10f), new Vector3(Columns + 4f, 1f, 20f));
+        ForbiddenZone("FortressZone", gridPosition + new Vector3(0f, 0.55f, -halfDepth - 0.6f - 2f), new Vector3(Columns + 4f, 0.9f, 4f));
+        ForbiddenZone("RoadZone", gridPosition + new Vector3(0f, 0.55f, halfDepth + 0.6f + 10f), new Vector3(Columns + 4f, 0.9f, 20f));
 
         new GameObject("PlaceablesSystem").AddComponent<PlaceablesSystem>(p => p._camera = camera);
         new GameObject("PlayerBotsSpawner").AddComponent<PlayerBotsSpawner>(s =>
