@@ -130,6 +130,7 @@ public sealed class Runtime
         Routines.Clear();
         Tweens.Clear();
         Pointer.Clear();
+        Animation.Clear();
     }
 
     internal void OnComponentAdded(Component c)
