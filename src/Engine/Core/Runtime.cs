@@ -61,6 +61,9 @@ public sealed class Runtime
     public InputState Input { get; } = new();
     public MainThreadContext MainThread { get; } = new();
 
+    /// <summary>Progression events of the game (level and wave start, complete, fail).</summary>
+    public AnalyticsService Analytics { get; } = new();
+
     /// <summary>Set by the host when the player closes the window or a test wants to stop.</summary>
     public bool QuitRequested { get; private set; }
 
