@@ -98,6 +98,26 @@ public class DataTests : EngineTest
     }
 
     [Fact]
+    public void The_games_progress_record_round_trips_with_its_team_sharing_the_collections_records()
+    {
+        var knight = new BotData("k", PlayerBotType.Knight, default, true, true, 1, 5);
+        var archer = new BotData("a", PlayerBotType.Archer, default, false, true, 1, 5);
+        var progress = new global::MainData
+        {
+            IsFirstSession = false,
+            Level = 7,
+            MergeAreaLenght = 4,
+            BotsData = new List<BotData> { knight, archer },
+            SelectedBotsData = new List<BotData> { knight },
+        };
+        Data.SaveData(progress);
+        var loaded = Data.LoadData<global::MainData>();
+        Assert.Equal((false, 7, 4), (loaded.IsFirstSession, loaded.Level, loaded.MergeAreaLenght));
+        Assert.Same(loaded.BotsData![0], loaded.SelectedBotsData!.Single());
+        Assert.True(File.Exists(SavePath));
+    }
+
+    [Fact]
     public void The_file_holds_the_fields_by_their_names_in_declaration_order_and_no_type_names()
     {
         Data.SaveData(SharedRecord());

@@ -48,9 +48,9 @@ public class ResourceLoaderTests : EngineTest
                 if (image.Sprite != "placeholder" && !filledAt.ContainsKey(image)) filledAt[image] = Time.TimeAsDouble - firstFrame;
         }
 
-        Assert.Equal("Sprites/ArtsForAsyncLoad/Knight.png", knight.Sprite);
+        Assert.Equal("Sprites/ArtsForAsyncLoad/Knight", knight.Sprite);
         Assert.Null(missing.Sprite);
-        Assert.Equal("Sprites/ArtsForAsyncLoad/Mage.png", mage.Sprite);
+        Assert.Equal("Sprites/ArtsForAsyncLoad/Mage", mage.Sprite);
         Assert.Null(escape.Sprite);
         Assert.Equal(0.2, filledAt[knight], 3);
         Assert.Equal(0.3, filledAt[missing], 3);
