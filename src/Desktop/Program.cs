@@ -1,1 +1,90 @@
-System.Console.WriteLine("Lanekeep");
+using Lanekeep.Content;
+using Lanekeep.Engine;
+
+namespace Lanekeep.Desktop;
+
+/// <summary>
+/// The executable: reads the options, points the data folder and the log file, boots the game through its one
+/// start-up entry point and runs the frame loop (in a window, or headless) until the player closes the window,
+/// the game quits or the frame count runs out. Quitting shuts the engine down, so every object is disabled
+/// and destroyed.
+/// </summary>
+internal static class Program
+{
+    public const string LogFileName = "Lanekeep.log";
+
+    private static int Main(string[] args)
+    {
+        var options = HostOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+
+        DataFolder.Override(options.DataDir);
+        string dataFolder;
+        try
+        {
+            dataFolder = DataFolder.Path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"The data folder cannot be used: {e.Message}");
+            return 1;
+        }
+        Log.OpenFile(Path.Combine(dataFolder, LogFileName));
+
+        var runtime = Runtime.Current;
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            runtime.Quit();
+        };
+        try
+        {
+            return options.Headless ? RunHeadless(runtime, options) : new WindowLoop(runtime, options).Run();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "the host");
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    /// <summary>The game's start-up; a failure there (such as broken content) stops the program.</summary>
+    public static bool Boot(Runtime runtime)
+    {
+        try
+        {
+            GameContent.Boot(runtime);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "start-up");
+            return false;
+        }
+    }
+
+    private static int RunHeadless(Runtime runtime, HostOptions options)
+    {
+        const float frameTime = 1f / 60f;
+        if (!Boot(runtime)) return 1;
+        try
+        {
+            for (var frame = 0; !runtime.QuitRequested && (options.Frames is not { } limit || frame < limit); frame++)
+                runtime.Step(frameTime);
+        }
+        finally
+        {
+            runtime.Shutdown();
+        }
+        return 0;
+    }
+}

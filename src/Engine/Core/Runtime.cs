@@ -40,6 +40,7 @@ public sealed class Runtime
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
         Scenes = new SceneManager(this);
+        AssetRegistry = new AssetRegistry(this);
     }
 
     /// <summary>The running engine. Created on first use; tests replace it with <see cref="Reset"/>.</summary>
@@ -63,6 +64,15 @@ public sealed class Runtime
     public UIDrawList UI { get; } = new();
     public InputState Input { get; } = new();
     public MainThreadContext MainThread { get; } = new();
+
+    /// <summary>Assets by key (templates, sprites, cards), loaded in a later frame.</summary>
+    public AssetRegistry AssetRegistry { get; }
+
+    /// <summary>Templates registered by path and files under the content folder.</summary>
+    public ResourcesFolder ResourcesFolder { get; } = new();
+
+    /// <summary>Progression events of the game (level and wave start, complete, fail).</summary>
+    public AnalyticsService Analytics { get; } = new();
 
     /// <summary>Set by the host when the player closes the window or a test wants to stop.</summary>
     public bool QuitRequested { get; private set; }
@@ -130,6 +140,7 @@ public sealed class Runtime
         Routines.Clear();
         Tweens.Clear();
         Pointer.Clear();
+        Animation.Clear();
     }
 
     internal void OnComponentAdded(Component c)

@@ -110,3 +110,46 @@ public class WorldSpaceUITests : EngineTest
         Assert.Equal(before.Width * 2, after.Width, 3);
     }
 }
+
+public class UIFrameAllocationTests : EngineTest
+{
+    [Fact]
+    public void Drawing_hit_testing_and_animating_a_steady_scene_allocates_nothing_per_frame()
+    {
+        var cam = new GameObject("camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0, 2, -10);
+        cam.AddComponent<Camera>();
+        var canvas = new GameObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var button = new GameObject("button", canvas.Transform);
+        button.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(300, 100));
+        button.AddComponent<Image>();
+        button.AddComponent<Button>();
+        for (var i = 0; i < 20; i++)
+        {
+            var label = new GameObject("label");
+            label.Transform.Position = new Vector3(i - 10, 1, i);
+            label.AddComponent<Canvas>(c =>
+            {
+                c.Mode = CanvasMode.WorldSpace;
+                c.FaceCamera = i % 2 == 0;
+            });
+            label.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(200, 80));
+            var text = new GameObject("text", label.Transform);
+            text.AddComponent<RectTransform>().Fill();
+            text.AddComponent<Text>(t => t.Value = "42");
+            var controller = new AnimatorController("c");
+            controller.AddState("Loop", 0.5f, loop: true).AddEvent(0.25f, "Tick");
+            label.AddComponent<Animator>(a => a.Controller = controller);
+        }
+        Rt.Input.SetPointer(new Vector2(270, 480));
+        Frames(5);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+        {
+            Rt.Input.SetMouseButton(MouseButton.Left, i % 10 < 5);
+            Frame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -31,23 +31,33 @@ public abstract class BoardTest : EngineTest
         public override void OnBotMerged() => Calls?.Add("OnBotMerged");
     }
 
-    /// <summary>Builds and wakes the board; the team's per-battle records exist from the start unless told otherwise.</summary>
+    private static readonly Lazy<GameConfiguration> Configuration = new(() => ConfigurationLoader.Load());
+
+    /// <summary>
+    /// Starts the first scene's services and lets the progress record load, then builds and wakes the board; the
+    /// team's per-battle records exist from the start unless told otherwise.
+    /// </summary>
     protected void CreateBoard(int rows = 3, bool tutorialCompleted = false, PlayerBotType[]? team = null, bool teamAtStart = true)
     {
+        var c = Configuration.Value;
+        var go = new GameObject("Services");
+        go.AddComponent<MainConfigs>(m => m.Setup(c.Game, c.Levels, c.PerksContainer));
+        Save = go.AddComponent<SaveSystem>();
+        go.AddComponent<GameData>();
+        Store = go.AddComponent<PlayerBotsData>(p => p.Setup(c.Knight, c.Archer, c.Mage, c.Grenadier, c.SupportMage));
+        Rt.StepSeconds(0.55f);
+        Save.MainData!.GameTutorialCompleted = tutorialCompleted;
+        GameData.Instance!.SetMergeAreaSize(new Vector2Int(3, rows));
+
         Rt.Scenes.Register("Board", _ =>
         {
             var cam = new GameObject("Camera") { Tag = "MainCamera" };
             cam.Transform.Position = new Vector3(0f, 12f, -6f);
             cam.Transform.LookAt(new Vector3(0f, 0f, 0.5f));
             Camera = cam.AddComponent<Camera>();
-            var services = new GameObject("Services");
+            var services = new GameObject("BattleServices");
             Speed = services.AddComponent<GameSpeed>();
             services.AddComponent<Score>();
-            var data = services.AddComponent<GameData>();
-            data.MergeAreaSize = new Vector2Int(3, rows);
-            Save = services.AddComponent<SaveSystem>();
-            Save.MainData = new MainData { GameTutorialCompleted = tutorialCompleted };
-            Store = services.AddComponent<PlayerBotsData>();
             services.AddComponent<TutorialRecorder>(t => t.Calls = Hooks);
             Grid = BattleBoard.Build(Camera, Vector3.Zero);
             BattleScreen = BattleStandIns.Build();
@@ -59,11 +69,11 @@ public abstract class BoardTest : EngineTest
         Frame();
     }
 
+    /// <summary>Per-battle records of these kinds, as the stores make them when the battle scene starts.</summary>
     protected void SetTeam(params PlayerBotType[] team)
     {
-        Store.ForCreateBotsDataList.Clear();
-        foreach (var kind in team)
-            Store.ForCreateBotsDataList.Add(new(kind, new BotData { BotType = kind, MergeLevel = 1, MaxMergeLevel = 5, Damage = 10, AttackSpeed = 1, AttackDistance = 5 }));
+        Store.ForCreateBotsData.Clear();
+        foreach (var kind in team) Store.ForCreateBotsData[kind] = Store.BotsData[kind].Clone();
     }
 
     protected GridPlace Cell(int x, int z) => Grid.GridPointPositions![x][0][z];

@@ -9,7 +9,8 @@ public class MergeGridTests : EngineTest
     {
         Rt.Scenes.Register("G", _ =>
         {
-            new GameObject("Data").AddComponent<GameData>().MergeAreaSize = new Vector2Int(3, rows);
+            var data = new GameObject("Data").AddComponent<GameData>();
+            data.Load(new MainData { MergeAreaLenght = rows });
             var go = new GameObject("Grid");
             go.Transform.Position = position ?? Vector3.Zero;
             go.AddComponent<NextGrid>(g =>

@@ -1,4 +1,5 @@
 using System;
+using Lanekeep.Engine;
 
 /// <summary>
 /// Saved record of one fighter kind (collection and active team) or of one fighter on the grid (a copy).
@@ -53,4 +54,27 @@ public class BotData
 
     /// <summary>A field-by-field copy.</summary>
     public virtual BotData Clone() => (BotData)MemberwiseClone();
+
+    /// <summary>
+    /// One menu upgrade: level + 1, price + 50, the three statistics multiplied, then the record is saved now.
+    /// Tests no maximum; the menu offers it only below <see cref="MaxUpgradeLevel"/> and when the crystals suffice.
+    /// </summary>
+    public void Upgrade(float damageCoef, float attackSpeedCoef, float attackDistanceCoef)
+    {
+        UpgradeLevel++;
+        UpgradePrice += 50;
+        Damage *= damageCoef;
+        AttackSpeed *= attackSpeedCoef;
+        AttackDistance *= attackDistanceCoef;
+        SaveSystem.Live?.Save();
+    }
+
+    /// <summary>Developer aid: the kind, its unlock and team flags and its upgrade level.</summary>
+    public void ShowDataToLogs()
+    {
+        Log.Info($"---{BotType}---");
+        Log.Info($"Unlocked {Unlocked}");
+        Log.Info($"IsActive {IsActive}");
+        Log.Info($"Upgrade level {UpgradeLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+    }
 }

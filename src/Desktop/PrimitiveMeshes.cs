@@ -1,0 +1,154 @@
+using System.Numerics;
+using Lanekeep.Engine;
+using Raylib_cs;
+
+namespace Lanekeep.Desktop;
+
+/// <summary>
+/// One low-poly mesh per <see cref="PrimitiveShape"/>, made and uploaded once at start-up, in the sizes the
+/// shape's documentation gives. Every mesh is symmetric in z, which the mirroring into raylib's space relies on.
+/// </summary>
+internal sealed class PrimitiveMeshes : IDisposable
+{
+    private const int Slices = 20;
+    private readonly Mesh[] _meshes;
+
+    public PrimitiveMeshes()
+    {
+        var shapes = Enum.GetValues<PrimitiveShape>();
+        _meshes = new Mesh[shapes.Length];
+        foreach (var shape in shapes)
+        {
+            _meshes[(int)shape] = shape switch
+            {
+                PrimitiveShape.Cube => Raylib.GenMeshCube(1f, 1f, 1f),
+                PrimitiveShape.Sphere => Raylib.GenMeshSphere(0.5f, 12, Slices),
+                PrimitiveShape.Plane => Raylib.GenMeshPlane(10f, 10f, 1, 1),
+                PrimitiveShape.Cylinder => Upload(Cylinder()),
+                PrimitiveShape.Capsule => Upload(Capsule()),
+                PrimitiveShape.Cone => Upload(Cone()),
+                _ => throw new InvalidOperationException($"No mesh for {shape}."),
+            };
+        }
+    }
+
+    public Mesh this[PrimitiveShape shape] => _meshes[(int)shape];
+
+    public void Dispose()
+    {
+        foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
+    }
+
+    private static MeshData Cylinder()
+    {
+        var d = new MeshData();
+        for (var i = 0; i < Slices; i++)
+        {
+            var (a, b) = (Ring(i, 0.5f), Ring(i + 1, 0.5f));
+            var (na, nb) = (Vector3.Normalize(a), Vector3.Normalize(b));
+            var up = new Vector3(0, 1f, 0);
+            d.Quad(a - up, b - up, b + up, a + up, na, nb, nb, na);
+            d.Triangle(up, a + up, b + up, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY);
+            d.Triangle(-up, b - up, a - up, -Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitY);
+        }
+        return d;
+    }
+
+    private static MeshData Cone()
+    {
+        var d = new MeshData();
+        var apex = new Vector3(0, 0.5f, 0);
+        var baseY = new Vector3(0, -0.5f, 0);
+        for (var i = 0; i < Slices; i++)
+        {
+            var (a, b) = (Ring(i, 0.5f) + baseY, Ring(i + 1, 0.5f) + baseY);
+            // The side slopes 1 up for 0.5 out: its normal leans out by 1 and up by 0.5.
+            Vector3 SideNormal(float slice)
+            {
+                var r = Ring(slice, 1f);
+                return Vector3.Normalize(new Vector3(r.X, 0.5f, r.Z));
+            }
+            d.Triangle(a, b, apex, SideNormal(i), SideNormal(i + 1), SideNormal(i + 0.5f));
+            d.Triangle(baseY, b, a, -Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitY);
+        }
+        return d;
+    }
+
+    /// <summary>Two half spheres of radius 0.5 whose centres sit at y = ±0.5, joined by a cylinder band.</summary>
+    private static MeshData Capsule()
+    {
+        const int ringsPerHalf = 6;
+        var d = new MeshData();
+        var rings = new List<(float Latitude, float OffsetY)>();
+        for (var j = 0; j <= ringsPerHalf; j++) rings.Add((-MathF.PI / 2f + MathF.PI / 2f * j / ringsPerHalf, -0.5f));
+        for (var j = 0; j <= ringsPerHalf; j++) rings.Add((MathF.PI / 2f * j / ringsPerHalf, 0.5f));
+        for (var j = 0; j + 1 < rings.Count; j++)
+        {
+            for (var i = 0; i < Slices; i++)
+            {
+                var n00 = SphereNormal(rings[j].Latitude, i);
+                var n01 = SphereNormal(rings[j].Latitude, i + 1);
+                var n10 = SphereNormal(rings[j + 1].Latitude, i);
+                var n11 = SphereNormal(rings[j + 1].Latitude, i + 1);
+                var o0 = new Vector3(0, rings[j].OffsetY, 0);
+                var o1 = new Vector3(0, rings[j + 1].OffsetY, 0);
+                d.Quad(n00 * 0.5f + o0, n01 * 0.5f + o0, n11 * 0.5f + o1, n10 * 0.5f + o1, n00, n01, n11, n10);
+            }
+        }
+        return d;
+    }
+
+    private static Vector3 SphereNormal(float latitude, float slice)
+    {
+        var r = Ring(slice, 1f);
+        var c = MathF.Cos(latitude);
+        return new Vector3(r.X * c, MathF.Sin(latitude), r.Z * c);
+    }
+
+    private static Vector3 Ring(float slice, float radius)
+    {
+        var angle = slice * MathF.Tau / Slices;
+        return new Vector3(MathF.Cos(angle) * radius, 0, MathF.Sin(angle) * radius);
+    }
+
+    private static unsafe Mesh Upload(MeshData data)
+    {
+        var mesh = new Mesh(data.Positions.Count, data.Positions.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        data.Positions.ToArray().CopyTo(mesh.VerticesAs<Vector3>());
+        data.Normals.ToArray().CopyTo(mesh.NormalsAs<Vector3>());
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>Unindexed triangles, each wound counter-clockwise seen from outside (raylib's front face).</summary>
+    private sealed class MeshData
+    {
+        public readonly List<Vector3> Positions = new();
+        public readonly List<Vector3> Normals = new();
+
+        public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc)
+        {
+            var face = Vector3.Cross(b - a, c - a);
+            if (face.LengthSquared() < 1e-12f) return;
+            if (Vector3.Dot(face, na + nb + nc) < 0)
+            {
+                (b, c) = (c, b);
+                (nb, nc) = (nc, nb);
+            }
+            Positions.Add(a);
+            Positions.Add(b);
+            Positions.Add(c);
+            Normals.Add(na);
+            Normals.Add(nb);
+            Normals.Add(nc);
+        }
+
+        public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 na, Vector3 nb, Vector3 nc, Vector3 nd)
+        {
+            Triangle(a, b, c, na, nb, nc);
+            Triangle(a, c, d, na, nc, nd);
+        }
+    }
+}

@@ -1,1 +1,0 @@
-namespace Lanekeep.Content; internal static class Placeholder { }

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+
+namespace Lanekeep.Tests.Desktop;
+
+/// <summary>Runs the built desktop executable (the output of src/Desktop in the same configuration as the tests).</summary>
+internal static class DesktopProcess
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    public sealed record Result(int ExitCode, string Output, string Errors)
+    {
+        public override string ToString() => $"exit code {ExitCode}\n--- stdout ---\n{Output}\n--- stderr ---\n{Errors}";
+    }
+
+    public static string ExecutablePath
+    {
+        get
+        {
+            // The tests run from tests/Lanekeep.Tests/bin/<configuration>/<framework>/.
+            var baseDir = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
+            var framework = baseDir.Name;
+            var configuration = baseDir.Parent?.Name ?? "Debug";
+            var root = baseDir;
+            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Lanekeep.slnx"))) root = root.Parent;
+            if (root is null) throw new InvalidOperationException($"No Lanekeep.slnx above {baseDir.FullName}.");
+            var path = Path.Combine(root.FullName, "src", "Desktop", "bin", configuration, framework, "Lanekeep.Desktop.dll");
+            if (!File.Exists(path)) throw new InvalidOperationException($"The desktop executable is not built: {path} is missing.");
+            return path;
+        }
+    }
+
+    public static Result Run(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(ExecutablePath);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        // The data folder comes from --data-dir alone in these runs.
+        info.Environment.Remove("LANEKEEP_DATA_DIR");
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet could not be started.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"The desktop executable did not finish within {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
+        }
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+}
