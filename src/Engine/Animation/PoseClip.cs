@@ -65,8 +65,9 @@ public readonly record struct PoseChannel(string Target, PoseChannelKind Kind, P
             case PoseWave.Swing:
                 return End <= 0f ? 0f : MathF.Sin(2f * MathF.PI * time / End);
             default:
+                if (End <= Start) return time >= Start ? 1f : 0f;
                 if (time <= Start) return 0f;
-                if (time >= End || End <= Start) return 1f;
+                if (time >= End) return 1f;
                 return MathX.SmoothStep01((time - Start) / (End - Start));
         }
     }
