@@ -10,6 +10,9 @@ namespace Lanekeep.Desktop;
 /// Draws the world: the main camera's view of every visible mesh renderer, each as one of the meshes built
 /// at start-up with the object's full world matrix, its material colour and emission, lit by one directional
 /// light with a sky/ground ambient term. Opaque meshes first, then translucent ones over them.
+/// Outlines go first: each outlined mesh once more, a little larger, in a flat colour and with its front faces
+/// culled, so only a rim shows around the mesh drawn over it. Particle bursts come last, each particle a small
+/// flat-coloured cube, translucent as it fades.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -49,6 +52,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f));
 
     private static readonly RefAction<DrawPass, MeshRenderer> DrawOne = static (ref DrawPass pass, MeshRenderer m) => pass.Renderer.Draw(m, pass.Translucent);
+    private static readonly RefAction<DrawPass, Outline> DrawOutline = static (ref DrawPass pass, Outline o) => pass.Renderer.Draw(o);
+    private static readonly RefAction<DrawPass, ParticleBurst> DrawBurst = static (ref DrawPass pass, ParticleBurst b) => pass.Renderer.Draw(b);
+
+    // rlgl's face names for its cull setting.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
 
     private readonly PrimitiveMeshes _meshes = new();
     private readonly Shader _shader;
@@ -69,9 +78,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(RaylibSpace.Camera(camera));
         var pass = new DrawPass { Renderer = this, Translucent = false };
+        if (renderers.OutlineCount > 0)
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullFront);
+            renderers.ForEachOutline(ref pass, DrawOutline);
+            Rlgl.SetCullFace(CullBack);
+        }
         renderers.ForEachVisibleMesh(ref pass, DrawOne);
         pass.Translucent = true;
         renderers.ForEachVisibleMesh(ref pass, DrawOne);
+        if (renderers.PlayingBurstCount > 0) renderers.ForEachPlayingBurst(ref pass, DrawBurst);
         Raylib.EndMode3D();
     }
 
@@ -86,6 +103,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var emission = material.Emission;
         Raylib.SetShaderValue(_shader, _emissionLocation, new Vector3(emission.R, emission.G, emission.B), ShaderUniformDataType.Vec3);
         Raylib.DrawMesh(_meshes[renderer.Shape], _material, RaylibSpace.Model(world));
+    }
+
+    private void Draw(Outline outline)
+    {
+        var list = outline.Renderers;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var renderer = list[i];
+            if (!renderer.Visible) continue;
+            var t = renderer.Transform;
+            var scale = t.LossyScale;
+            // The shell stands OutlineWidth out on every side, whatever the part's own size.
+            var tall = renderer.Shape is PrimitiveShape.Cylinder or PrimitiveShape.Capsule ? 2f : 1f;
+            var grow = new Vector3(Grow(scale.X, 1f, outline.OutlineWidth), Grow(scale.Y, tall, outline.OutlineWidth), Grow(scale.Z, 1f, outline.OutlineWidth));
+            var world = Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(renderer.MeshOffset) * t.LocalToWorld;
+            Flat(outline.OutlineColor.WithAlpha(1f));
+            Raylib.DrawMesh(_meshes[renderer.Shape], _material, RaylibSpace.Model(world));
+        }
+    }
+
+    private static float Grow(float scale, float extent, float width)
+    {
+        var size = MathF.Abs(scale) * extent;
+        return size < 1e-5f ? 1f : 1f + 2f * width / size;
+    }
+
+    private void Draw(ParticleBurst burst)
+    {
+        var mesh = _meshes[PrimitiveShape.Cube];
+        for (var i = 0; i < burst.Count; i++)
+        {
+            burst.GetParticle(i, out var position, out var size, out var color);
+            if (color.A <= 0f || size <= 0f) continue;
+            Flat(color);
+            var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position);
+            Raylib.DrawMesh(mesh, _material, RaylibSpace.Model(world));
+        }
+    }
+
+    // Unlit: black diffuse (keeping the colour's alpha) and the colour as emission.
+    private void Flat(Lanekeep.Engine.Color color)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(new Lanekeep.Engine.Color(0f, 0f, 0f, color.A));
+        Raylib.SetShaderValue(_shader, _emissionLocation, new Vector3(color.R, color.G, color.B), ShaderUniformDataType.Vec3);
     }
 
     public void Dispose()

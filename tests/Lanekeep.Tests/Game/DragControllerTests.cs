@@ -216,4 +216,19 @@ public class DragControllerTests : BoardTest
         Frames(3);
         Assert.True(ShowsOwnMaterials(x));
     }
+
+    [Fact]
+    public void A_board_of_resting_animated_fighters_under_a_moving_pointer_allocates_nothing_per_frame()
+    {
+        CreateBoard();
+        foreach (var kind in new[] { PlayerBotType.Knight, PlayerBotType.Archer, PlayerBotType.Mage, PlayerBotType.Grenadier, PlayerBotType.SupportMage })
+            Fighter(kind);
+        Frames(30);
+        var points = new[] { ScreenOf(Cell(0, 0)), OffTheCells, OffThePlane };
+        for (var i = 0; i < 30; i++) MoveTo(points[i % 3]);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++) MoveTo(points[i % 3]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

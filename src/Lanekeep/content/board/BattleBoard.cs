@@ -13,7 +13,10 @@ public static class BattleBoard
     public const int Columns = 5;
 
     /// <summary>Adds the board to the scene being built, its grid centred on <paramref name="gridPosition"/>.</summary>
-    public static NextGrid Build(Camera camera, Vector3 gridPosition)
+    public static NextGrid Build(Camera camera, Vector3 gridPosition) => Build(camera, gridPosition, Vector3.One);
+
+    /// <summary>As <see cref="Build(Camera, Vector3)"/>, with cells <paramref name="cellSize"/> apart.</summary>
+    public static NextGrid Build(Camera camera, Vector3 gridPosition, Vector3 cellSize)
     {
         var rows = GameData.Instance.IsAlive() ? Math.Max(1, GameData.Instance.MergeAreaSize.Y) : 3;
 
@@ -22,7 +25,7 @@ public static class BattleBoard
         var grid = gridObject.AddComponent<NextGrid>(g =>
         {
             g._pointsCount = new Vector3Int(Columns, 1, 3);
-            g._cellSize = Vector3.One;
+            g._cellSize = cellSize;
             g._gridPlacePrefab = CellTemplate.Get();
             g._camera = camera;
         });
@@ -32,9 +35,10 @@ public static class BattleBoard
         plane.AddComponent<BoxCollider>(c => c.Size = new Vector3(40f, 0.02f, 60f));
 
         // Behind the grid lies the fortress, in front of it the enemies' road: no place for a fighter.
-        var halfDepth = rows / 2f;
-        ForbiddenZone("FortressZone", gridPosition + new Vector3(0f, 0.55f, -halfDepth - 0.6f - 2f), new Vector3(Columns + 4f, 0.9f, 4f));
-        ForbiddenZone("RoadZone", gridPosition + new Vector3(0f, 0.55f, halfDepth + 0.6f + 10f), new Vector3(Columns + 4f, 0.9f, 20f));
+        var halfDepth = rows * cellSize.Z / 2f;
+        var width = Columns * cellSize.X + 4f;
+        ForbiddenZone("FortressZone", gridPosition + new Vector3(0f, 0.55f, -halfDepth - 0.6f - 2f), new Vector3(width, 0.9f, 4f));
+        ForbiddenZone("RoadZone", gridPosition + new Vector3(0f, 0.55f, halfDepth + 0.6f + 10f), new Vector3(width, 0.9f, 20f));
 
         new GameObject("PlaceablesSystem").AddComponent<PlaceablesSystem>(p => p._camera = camera);
         new GameObject("PlayerBotsSpawner").AddComponent<PlayerBotsSpawner>(s =>

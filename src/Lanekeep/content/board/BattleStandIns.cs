@@ -10,7 +10,8 @@ namespace Lanekeep.Content;
 /// </summary>
 public static class BattleStandIns
 {
-    public static UIManager Build()
+    /// <summary>The buy button wired to <paramref name="screen"/> (a new battle screen when none is given) and the tutorial stand-in.</summary>
+    public static UIManager Build(UIManager? screen = null)
     {
         var canvasObject = new GameObject("BattleCanvas");
         canvasObject.AddComponent<Canvas>(c => c.SortOrder = 1);
@@ -32,11 +33,9 @@ public static class BattleStandIns
         Label(buy.Transform, "Caption", "BUY", 54f, new Vector2(0f, 40f));
         var price = Label(buy.Transform, "Price", "10", 64f, new Vector2(0f, -32f));
 
-        var screen = new GameObject("UIManager").AddComponent<UIManager>(u =>
-        {
-            u._getFightersBtn = button;
-            u._buyBotCostText = price;
-        });
+        screen ??= new GameObject("UIManager").AddComponent<UIManager>();
+        screen._getFightersBtn = button;
+        screen._buyBotCostText = price;
         new GameObject("GameTutorial").AddComponent<GameTutorial>();
         return screen;
     }
