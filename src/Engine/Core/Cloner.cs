@@ -140,6 +140,8 @@ public static class Cloner
                 {
                     if (f.IsInitOnly && settingsOnly) continue;
                     if (settingsOnly && !f.IsDefined(typeof(SettingAttribute), false)) continue;
+                    // A data class's [NonSerialized] fields (callback lists and the like) are not data: the copy starts without them.
+                    if (!settingsOnly && f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
                     list.Add(f);
                 }
             }

@@ -5,6 +5,7 @@ namespace Lanekeep.Engine;
 /// fixed order:
 /// <list type="number">
 /// <item>input: the held state written since the last frame becomes this frame's, with its downs and ups;</item>
+/// <item>UI pointer events, hit-tested against the previous frame's draw list;</item>
 /// <item>asynchronous scene loads advance (a finished one builds its scene and wakes it);</item>
 /// <item>pending starts;</item>
 /// <item>zero or more fixed steps, each the fixed-step callbacks, then trigger contacts;</item>
@@ -28,15 +29,18 @@ public sealed class Runtime
     internal readonly Destroyer Destroyer;
     internal readonly RoutineRunner Routines;
     internal readonly PhysicsWorld Physics = new();
-    internal readonly TweenRunner Tweens = new();
+    internal readonly TweenRunner Tweens;
     internal readonly AnimationSystem Animation = new();
+    internal readonly PointerDispatcher Pointer = new();
 
     public Runtime()
     {
         Lifecycle = new Lifecycle(this);
         Destroyer = new Destroyer(this);
         Routines = new RoutineRunner(this);
+        Tweens = new TweenRunner(this);
         Scenes = new SceneManager(this);
+        AssetRegistry = new AssetRegistry(this);
     }
 
     /// <summary>The running engine. Created on first use; tests replace it with <see cref="Reset"/>.</summary>
@@ -61,6 +65,15 @@ public sealed class Runtime
     public InputState Input { get; } = new();
     public MainThreadContext MainThread { get; } = new();
 
+    /// <summary>Assets by key (templates, sprites, cards), loaded in a later frame.</summary>
+    public AssetRegistry AssetRegistry { get; }
+
+    /// <summary>Templates registered by path and files under the content folder.</summary>
+    public ResourcesFolder ResourcesFolder { get; } = new();
+
+    /// <summary>Progression events of the game (level and wave start, complete, fail).</summary>
+    public AnalyticsService Analytics { get; } = new();
+
     /// <summary>Set by the host when the player closes the window or a test wants to stop.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -68,6 +81,7 @@ public sealed class Runtime
 
     public int ScheduledUpdateCount => Lifecycle.ScheduledUpdates;
     public int RoutineCount => Routines.Count;
+    public int TweenCount => Tweens.Count;
 
     public void Step(float rawDeltaTime)
     {
@@ -77,6 +91,7 @@ public sealed class Runtime
         {
             Clock.BeginFrame(rawDeltaTime);
             Input.BeginFrame();
+            Pointer.Step(Input, UI);
             Scenes.StepLoads();
             Lifecycle.RunPendingStarts();
             var steps = Clock.TakeFixedSteps();
@@ -123,6 +138,9 @@ public sealed class Runtime
         Scenes.UnloadAll();
         Lifecycle.Clear();
         Routines.Clear();
+        Tweens.Clear();
+        Pointer.Clear();
+        Animation.Clear();
     }
 
     internal void OnComponentAdded(Component c)

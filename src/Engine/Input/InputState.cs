@@ -25,7 +25,10 @@ public sealed class InputState
     public Vector2 PointerDelta { get; private set; }
     public float WheelDelta { get; private set; }
 
-    /// <summary>Set by the UI when the pointer press of this frame landed on an element that takes hits.</summary>
+    /// <summary>
+    /// Set by the UI when the current pointer press landed on an element that takes hits: from the frame of the
+    /// press through the frame of its release. World pointer logic ignores such a press.
+    /// </summary>
     public bool PointerPressConsumed { get; set; }
 
     /// <summary>True while the pointer is over a UI element that takes hits.</summary>

@@ -7,7 +7,10 @@ public enum CanvasMode { ScreenSpace, WorldSpace }
 /// <summary>
 /// Root of a UI tree. A screen-space canvas lays its children out in reference units (1080 × 1920 by default)
 /// scaled uniformly into the window, covering all of it; higher <see cref="SortOrder"/> draws on top.
-/// A world-space canvas is placed by its transform: one reference unit is <see cref="WorldUnitsPerPixel"/> metres.
+/// A world-space canvas is placed by its transform and projected by the main camera: one canvas unit is
+/// <see cref="WorldUnitsPerPixel"/> metres (times the transform's scale). With <see cref="FaceCamera"/> it is drawn
+/// facing the camera at its transform's position, whatever its rotation, so labels over objects stay readable;
+/// either way it shrinks with distance.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -15,6 +18,7 @@ public sealed class Canvas : Behaviour
     [Setting] public Vector2 ReferenceResolution = new(1080, 1920);
     [Setting] public int SortOrder;
     [Setting] public float WorldUnitsPerPixel = 0.01f;
+    [Setting] public bool FaceCamera;
 
     private static readonly List<Canvas> All = new();
 

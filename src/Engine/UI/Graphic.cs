@@ -14,6 +14,12 @@ public abstract class Graphic : Component
     [Setting] public bool Enabled = true;
     [Setting] public bool RaycastTarget = true;
 
+    /// <summary>
+    /// A multiplier on <see cref="Color"/> for drawing, owned by whatever shows a state on the graphic (a button's
+    /// pressed or disabled tint), so that code and tweens can keep setting <see cref="Color"/> itself.
+    /// </summary>
+    public Color Tint { get; set; } = Color.White;
+
     public RectTransform? Rect => GameObject.GetComponent<RectTransform>();
 
     public bool Visible => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;

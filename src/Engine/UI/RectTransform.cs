@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Lanekeep.Engine;
 
-/// <summary>A rectangle in canvas units, x right and y up, origin at the canvas's bottom-left.</summary>
+/// <summary>A rectangle in canvas units, x right and y up.</summary>
 public readonly record struct UIRect(float X, float Y, float Width, float Height)
 {
     public Vector2 Min => new(X, Y);
@@ -13,7 +13,9 @@ public readonly record struct UIRect(float X, float Y, float Width, float Height
 
 /// <summary>
 /// Layout of a UI element inside its parent's rectangle: anchors (fractions of the parent), a pivot (fraction
-/// of itself), a position of the pivot relative to the anchors, and a size added to the anchors' span.
+/// of itself), a position of the pivot relative to the anchors, and a size added to the anchors' span. The
+/// transform's local position (x, y, in canvas units) moves the element on top of that, and its local scale
+/// scales it and everything under it about its pivot. See <see cref="UILayout"/> for how canvases place their trees.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -23,15 +25,8 @@ public sealed class RectTransform : Component
     [Setting] public Vector2 AnchoredPosition;
     [Setting] public Vector2 SizeDelta = new(100, 100);
 
-    /// <summary>Width and height of the rectangle itself.</summary>
-    public Vector2 Size
-    {
-        get
-        {
-            var parent = ParentRect();
-            return new Vector2(parent.Width * (AnchorMax.X - AnchorMin.X) + SizeDelta.X, parent.Height * (AnchorMax.Y - AnchorMin.Y) + SizeDelta.Y);
-        }
-    }
+    /// <summary>Width and height of the rectangle itself, before any scale.</summary>
+    public Vector2 Size => UILayout.LayoutSize(Transform, UILayout.RootOf(Transform));
 
     public float Width
     {
@@ -45,56 +40,11 @@ public sealed class RectTransform : Component
         set => SizeDelta = new Vector2(SizeDelta.X, SizeDelta.Y + (value - Size.Y));
     }
 
-    /// <summary>The rectangle in its canvas's units, also counting the transform's local position and scale.</summary>
-    public UIRect Rect
-    {
-        get
-        {
-            var parent = ParentRect();
-            var size = new Vector2(parent.Width * (AnchorMax.X - AnchorMin.X) + SizeDelta.X, parent.Height * (AnchorMax.Y - AnchorMin.Y) + SizeDelta.Y);
-            var anchorMid = new Vector2(
-                parent.X + parent.Width * (AnchorMin.X + (AnchorMax.X - AnchorMin.X) * Pivot.X),
-                parent.Y + parent.Height * (AnchorMin.Y + (AnchorMax.Y - AnchorMin.Y) * Pivot.Y));
-            var local = Transform.LocalPosition;
-            var scale = Transform.LocalScale;
-            var pivotPos = anchorMid + AnchoredPosition + new Vector2(local.X, local.Y);
-            var w = size.X * scale.X;
-            var h = size.Y * scale.Y;
-            return new UIRect(pivotPos.X - w * Pivot.X, pivotPos.Y - h * Pivot.Y, w, h);
-        }
-    }
-
-    private UIRect ParentRect()
-    {
-        var parent = Transform.Parent;
-        if (parent is null)
-        {
-            var own = GameObject.GetComponent<Canvas>();
-            if (own is not null && own.Mode == CanvasMode.ScreenSpace)
-            {
-                var s = own.Size;
-                return new UIRect(0, 0, s.X, s.Y);
-            }
-            return new UIRect(-SizeDelta.X / 2f, -SizeDelta.Y / 2f, 0, 0);
-        }
-        var canvas = parent.GameObject.GetComponent<Canvas>();
-        if (canvas is not null && canvas.Mode == CanvasMode.ScreenSpace && parent.GameObject.GetComponent<RectTransform>() is null)
-        {
-            var s = canvas.Size;
-            return new UIRect(0, 0, s.X, s.Y);
-        }
-        var prt = parent.GameObject.GetComponent<RectTransform>();
-        if (prt is not null)
-        {
-            if (canvas is not null && canvas.Mode == CanvasMode.ScreenSpace)
-            {
-                var s = canvas.Size;
-                return new UIRect(0, 0, s.X, s.Y);
-            }
-            return prt.Rect;
-        }
-        return new UIRect(0, 0, 0, 0);
-    }
+    /// <summary>
+    /// The rectangle in its canvas's units, with the positions and scales of the element and its ancestors
+    /// applied: from the bottom-left of a screen-space canvas, or from the pivot of a world-space canvas.
+    /// </summary>
+    public UIRect Rect => UILayout.CanvasRect(Transform, UILayout.RootOf(Transform), out _);
 
     /// <summary>The canvas this element belongs to (the nearest one up the chain).</summary>
     public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>();

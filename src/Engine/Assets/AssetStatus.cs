@@ -1,0 +1,3 @@
+namespace Lanekeep.Engine;
+
+public enum AssetStatus { Pending, Succeeded, Failed }

@@ -1,0 +1,7 @@
+namespace Tovik.Core.Components;
+
+public enum LookAtMode
+{
+    Single = 0,
+    InQueue = 1,
+}

@@ -1,0 +1,79 @@
+using System.Collections;
+using Lanekeep.Engine;
+
+namespace Tovik.Core;
+
+/// <summary>
+/// Delayed actions as timed routines. Each operation only builds the routine; the caller starts it with
+/// <see cref="Behaviour.StartRoutine"/>, and the component it is started on owns it: the routine ends without its
+/// action when that component is destroyed or its object is deactivated. Delays follow scaled game time.
+/// A routine that is ended before its action ran logs "action cant start".
+/// </summary>
+public static class DelayExtensions
+{
+    private const string CantStart = "action cant start";
+
+    /// <summary>Runs <paramref name="action"/> once <paramref name="seconds"/> of scaled time have passed; never within the starting call.</summary>
+    public static IEnumerator DoAfterSeconds(this Behaviour owner, Action action, float seconds) =>
+        AfterSeconds(action, seconds, CantStart);
+
+    /// <summary>As <see cref="DoAfterSeconds(Behaviour, Action, float)"/>, naming <paramref name="nameOfClass"/> in its log line.</summary>
+    public static IEnumerator DoAfterSeconds(this Behaviour owner, Action action, float seconds, string nameOfClass) =>
+        AfterSeconds(action, seconds, nameOfClass + " " + CantStart);
+
+    /// <summary>Runs <paramref name="action"/> in the first frame after the start in which <paramref name="whileTrue"/> answers false.</summary>
+    public static IEnumerator WaitWhile(this Behaviour owner, Func<bool> whileTrue, Action action) =>
+        WhileThen(whileTrue, action);
+
+    /// <summary>Waits the seconds as <see cref="DoAfterSeconds(Behaviour, Action, float)"/>, then from the following frame while the condition holds, then runs the action.</summary>
+    public static IEnumerator WaitSecondsAndWhile(this Behaviour owner, float seconds, Func<bool> whileTrue, Action action) =>
+        SecondsThenWhileThen(seconds, whileTrue, action);
+
+    // The engine disposes a routine it ends early; the finally blocks below are where that shows.
+
+    private static IEnumerator AfterSeconds(Action action, float seconds, string cantStartLine)
+    {
+        var pending = true;
+        try
+        {
+            yield return new WaitSeconds(seconds);
+            pending = false;
+            action();
+        }
+        finally
+        {
+            if (pending) Log.Info(cantStartLine);
+        }
+    }
+
+    private static IEnumerator WhileThen(Func<bool> whileTrue, Action action)
+    {
+        var pending = true;
+        try
+        {
+            yield return new Lanekeep.Engine.WaitWhile(whileTrue);
+            pending = false;
+            action();
+        }
+        finally
+        {
+            if (pending) Log.Info(CantStart);
+        }
+    }
+
+    private static IEnumerator SecondsThenWhileThen(float seconds, Func<bool> whileTrue, Action action)
+    {
+        var pending = true;
+        try
+        {
+            yield return new WaitSeconds(seconds);
+            yield return new Lanekeep.Engine.WaitWhile(whileTrue);
+            pending = false;
+            action();
+        }
+        finally
+        {
+            if (pending) Log.Info(CantStart);
+        }
+    }
+}

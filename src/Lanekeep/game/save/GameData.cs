@@ -1,0 +1,107 @@
+using Lanekeep.Engine;
+using Tovik.Core.Messenger;
+
+/// <summary>
+/// The crystal balance and the merge-area size, taken from the progress record when it loads; every change is
+/// written at once and reported through the change callbacks. Unique; survives scene changes.
+/// </summary>
+public sealed class GameData : Behaviour
+{
+    /// <summary>Crystals the developer key C adds.</summary>
+    public const int DeveloperCrystals = 100;
+
+    [Setting] private int _crystalsCount = 10;
+    [Setting] private Vector2Int _mergeAreaSize = new(3, 3);
+    private bool _loaded;
+
+    /// <summary>Fired with the new balance on every change.</summary>
+    public event Action<int> OnCrystalsCountChanged = delegate { };
+
+    /// <summary>Fired with the new size on every change, after the size was written.</summary>
+    public event Action<Vector2Int> OnMergeAreaSizeChanged = delegate { };
+
+    public static GameData? Instance { get; private set; }
+
+    public int CrystalsCount => _crystalsCount;
+
+    /// <summary>x the width, y the length (the grid's number of rows).</summary>
+    public Vector2Int MergeAreaSize => _mergeAreaSize;
+
+    protected override void OnCreate()
+    {
+        if (Instance.IsAlive() && Instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        GameObject.KeepAcrossScenes(GameObject);
+    }
+
+    protected override void OnEnable() => Messenger.AddListener<MainData>(EventsName.LOADED, Load);
+
+    protected override void OnDisable() => Messenger.RemoveListener<MainData>(EventsName.LOADED, Load);
+
+    /// <summary>Listener of "EventsName_loaded": starts analytics, then takes the balance and the size (no callback fires).</summary>
+    public void Load(MainData data)
+    {
+        Analytics.Service.Start();
+        _crystalsCount = data.MoneyCount;
+        _mergeAreaSize = new Vector2Int(data.MergeAreaWidth, data.MergeAreaLenght);
+        _loaded = true;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_loaded && Input.GetKeyDown(Key.C)) AddCrystals(DeveloperCrystals);
+    }
+
+    /// <summary>Adds crystals, reports the new balance, stores it in the record and saves now.</summary>
+    public void AddCrystals(int count)
+    {
+        _crystalsCount += count;
+        OnCrystalsCountChanged(_crystalsCount);
+        StoreBalanceAndSave();
+    }
+
+    /// <summary>
+    /// Spends <paramref name="count"/> crystals when the balance suffices and answers the amount; answers 0 and
+    /// changes, reports and saves nothing when it does not (callers take 0 as a refusal). A negative amount is
+    /// refused the same way: spending it would add crystals.
+    /// </summary>
+    public int GetCrystals(int count)
+    {
+        if (count < 0)
+        {
+            Log.Warning($"GetCrystals refused a negative amount ({count})");
+            return 0;
+        }
+        if (_crystalsCount < count) return 0;
+        _crystalsCount -= count;
+        OnCrystalsCountChanged(_crystalsCount);
+        StoreBalanceAndSave();
+        return count;
+    }
+
+    /// <summary>Stores the size, writes it into the record, saves now, then reports it.</summary>
+    public void SetMergeAreaSize(Vector2Int size)
+    {
+        _mergeAreaSize = size;
+        var saveSystem = SaveSystem.Live;
+        if (saveSystem?.MainData is not null)
+        {
+            saveSystem.MainData.MergeAreaWidth = size.X;
+            saveSystem.MainData.MergeAreaLenght = size.Y;
+            saveSystem.Save();
+        }
+        OnMergeAreaSizeChanged(size);
+    }
+
+    private void StoreBalanceAndSave()
+    {
+        var saveSystem = SaveSystem.Live;
+        if (saveSystem?.MainData is null) return;
+        saveSystem.MainData.MoneyCount = _crystalsCount;
+        saveSystem.Save();
+    }
+}

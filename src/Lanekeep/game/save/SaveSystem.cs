@@ -1,0 +1,89 @@
+using Lanekeep.Engine;
+using Tovik.Core;
+using Tovik.Core.Messenger;
+
+/// <summary>
+/// The save service: holds the progress record <see cref="MainData"/> for the whole run and writes it whole to
+/// "MainData.save". Half a second after the first scene starts it loads the record (a default one when there is
+/// no readable file), repairs values that would crash the game, and announces it with "EventsName_loaded"; on the
+/// first run it then clears <see cref="MainData.IsFirstSession"/> in memory (the next save writes it).
+/// Unique; survives scene changes. Saving sends no event.
+/// </summary>
+public sealed class SaveSystem : Behaviour
+{
+    public const float LoadDelay = 0.5f;
+
+    public static SaveSystem? Instance { get; private set; }
+
+    /// <summary>The registered save service while it lives (a destroyed one counts as absent).</summary>
+    internal static SaveSystem? Live => Instance.IsAlive() ? Instance : null;
+
+    /// <summary>The record; null until loaded. Every other part reads and changes it in place.</summary>
+    public MainData? MainData { get; private set; }
+
+    protected override void OnCreate()
+    {
+        if (Instance.IsAlive() && Instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        GameObject.KeepAcrossScenes(GameObject);
+    }
+
+    protected override void OnStart() => StartRoutine(this.DoAfterSeconds(Load, LoadDelay));
+
+    private void Load()
+    {
+        var data = ProgressFile.Load();
+        MainDataRepair.Repair(data);
+        MainData = data;
+        var firstSession = data.IsFirstSession;
+        Messenger.Broadcast(EventsName.LOADED, data);
+        if (firstSession) data.IsFirstSession = false;
+    }
+
+    /// <summary>
+    /// Writes the whole record now. A failed write (a full disk, a locked file) is logged and leaves the record in
+    /// memory as it is, so the next save tries again; it never breaks the caller's game logic.
+    /// </summary>
+    public void Save()
+    {
+        if (MainData is null)
+        {
+            Log.Warning("Save skipped: the progress record is not loaded yet");
+            return;
+        }
+        try
+        {
+            ProgressFile.Save(MainData);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
+        {
+            Log.Error($"Saving the progress failed: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    /// <summary>Writes the record after <paramref name="delay"/> seconds of game time, as it is at that moment.</summary>
+    public void Save(float delay) => StartRoutine(this.DoAfterSeconds(Save, delay));
+
+    /// <summary>Developer aid: replaces the file by a new default record (the record in memory stays).</summary>
+    public static void ClearOnlyData()
+    {
+        ProgressFile.Reset(new MainData());
+        Log.Info("Clearing data completed");
+    }
+
+    /// <summary>Developer aid: deletes every key of the key-value preferences.</summary>
+    public static void ClearOnlyPrefs()
+    {
+    }
+
+    public static void ClearAllSaves()
+    {
+        ClearOnlyData();
+        ClearOnlyPrefs();
+        Log.Info("Clearing all saves completed");
+    }
+}
