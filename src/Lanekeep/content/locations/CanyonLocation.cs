@@ -49,6 +49,12 @@ internal static class CanyonLocation
                 var p = k.Beside(side, 2f, 12f, -4f, 30f);
                 k.Body("Dune", PrimitiveShape.Sphere, p, new Vector3(k.Range(3f, 5f), k.Range(0.6f, 1.1f), k.Range(2f, 3f)), k.Vary(Color.FromHex("#DDB77C"), 0.05f));
             }
+            for (var i = 0; i < 3; i++)
+            {
+                var p = k.Beside(side, 0.6f, 1.5f, -7f, -1f);
+                var s = k.Range(0.3f, 0.6f);
+                k.Box("Stone", p + new Vector3(0f, s * 0.3f, 0f), new Vector3(s * 1.2f, s * 0.6f, s), k.Vary(Color.FromHex("#B7704A"), 0.1f), k.Range(0f, 90f));
+            }
             // Torches on the apron's corners.
             var tx = side * (BattlefieldLayout.LanesWidth / 2f + 0.5f);
             k.Box("TorchPole", new Vector3(tx, 0.6f, -3.5f), new Vector3(0.12f, 1.2f, 0.12f), Color.FromHex("#5C3B22"));
@@ -60,10 +66,12 @@ internal static class CanyonLocation
         for (var i = 0; i < 6; i++)
         {
             var x = -25f + i * 10f + k.Range(-2f, 2f);
-            var h = k.Range(6f, 12f);
-            k.Box("FarMesa", new Vector3(x, h / 2f, 42f + k.Range(-3f, 3f)), new Vector3(k.Range(6f, 10f), h, 6f), far[i % far.Length]);
+            var h = k.Range(3.5f, 7f);
+            var z = 50f + k.Range(-3f, 3f);
+            k.Box("FarMesa", new Vector3(x, h / 2f, z), new Vector3(k.Range(7f, 11f), h, 6f), far[i % far.Length]);
+            k.Box("FarMesaBand", new Vector3(x, h * 0.6f, z - 0.05f), new Vector3(k.Range(7f, 11f) + 0.1f, h * 0.1f, 6.1f), Color.FromHex("#E3A46F"));
         }
-        k.Obstacle("Ridge", new Vector3(0f, 0.6f, 27.5f), new Vector3(BattlefieldLayout.LanesWidth + 6f, 1.2f, 1.2f), Color.FromHex("#A9553A"));
+        k.Ridge(Color.FromHex("#A9553A"));
 
         return k.Finish(new[] { new Vector3(-3.9f, 0f, 6f), new Vector3(3.9f, 0f, 10f), new Vector3(-3.9f, 0f, 15f), new Vector3(3.9f, 0f, 19f) });
     }

@@ -45,6 +45,11 @@ internal static class FrostLocation
                 k.Obstacle("Rock", p + new Vector3(0f, s * 0.35f, 0f), new Vector3(s * 1.3f, s * 0.8f, s), k.Vary(Color.FromHex("#7D8794"), 0.08f), k.Range(0f, 90f));
                 k.Box("RockSnow", p + new Vector3(0f, s * 0.78f, 0f), new Vector3(s * 1.1f, s * 0.12f, s * 0.85f), Color.FromHex("#FAFCFF"), 0f);
             }
+            for (var i = 0; i < 3; i++)
+            {
+                var p = k.Beside(side, 0.6f, 1.5f, -7f, -1f);
+                k.Body("Drift", PrimitiveShape.Sphere, p, new Vector3(k.Range(1f, 1.8f), k.Range(0.3f, 0.5f), k.Range(0.8f, 1.2f)), Color.FromHex("#F7FAFD"));
+            }
             // Lanterns on the apron's corners.
             var lx = side * (BattlefieldLayout.LanesWidth / 2f + 0.5f);
             k.Box("LanternPole", new Vector3(lx, 0.6f, -3.5f), new Vector3(0.12f, 1.2f, 0.12f), Color.FromHex("#3D4A57"));
@@ -62,7 +67,7 @@ internal static class FrostLocation
             k.Body("Mountain", PrimitiveShape.Cone, new Vector3(x, h / 2f, z), new Vector3(h * 1.1f, h, h * 0.9f), k.Vary(Color.FromHex("#8393A6"), 0.06f));
             k.Body("MountainSnow", PrimitiveShape.Cone, new Vector3(x, h * 0.85f, z - 0.4f), new Vector3(h * 0.36f, h * 0.3f, h * 0.3f), Color.FromHex("#FAFCFF"));
         }
-        k.Obstacle("Ridge", new Vector3(0f, 0.5f, 27.5f), new Vector3(BattlefieldLayout.LanesWidth + 6f, 1f, 1.2f), Color.FromHex("#8A96A3"));
+        k.Ridge(Color.FromHex("#8A96A3"));
 
         return k.Finish(new[] { new Vector3(-3.9f, 0f, 5f), new Vector3(3.9f, 0f, 9f), new Vector3(-3.9f, 0f, 14f), new Vector3(3.9f, 0f, 18f) });
     }

@@ -73,6 +73,18 @@ internal sealed class LocationKit
         Box("ApronLip", new Vector3(0f, 0.05f, apronEnd), new Vector3(BattlefieldLayout.LanesWidth + 0.48f, 0.1f, 0.2f), laneEdge, parent: floor);
     }
 
+    /// <summary>A row of boulders across the far end of the lanes that stops stray shots.</summary>
+    public void Ridge(Color color)
+    {
+        var z = BattlefieldLayout.LaneEndZ + 2.2f;
+        var half = BattlefieldLayout.LanesWidth / 2f + 3f;
+        for (var x = -half; x <= half; x += 1.1f)
+        {
+            var s = Range(0.8f, 1.4f);
+            Obstacle("RidgeStone", new Vector3(x + Range(-0.2f, 0.2f), s * 0.4f, z + Range(-0.4f, 0.4f)), new Vector3(s * 1.3f, s, s), Vary(color, 0.08f), Range(0f, 60f));
+        }
+    }
+
     /// <summary>The anchors every location shares, at the battlefield's fixed points, and the location component.</summary>
     public GameObject Finish(IEnumerable<Vector3> crystalSpots)
     {

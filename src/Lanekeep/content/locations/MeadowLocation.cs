@@ -44,6 +44,12 @@ internal static class MeadowLocation
                 var p = k.Beside(side, 0.5f, 8f, -5f, 24f);
                 k.Body("Flower", PrimitiveShape.Sphere, p + new Vector3(0f, 0.12f, 0f), new Vector3(0.18f), flowers[i % flowers.Length]);
             }
+            // Near the wall: shrubs and a few flowers beside the paving.
+            for (var i = 0; i < 4; i++)
+            {
+                var p = k.Beside(side, 0.5f, 1.6f, -7f, -0.5f);
+                k.Body("Shrub", PrimitiveShape.Sphere, p + new Vector3(0f, 0.2f, 0f), new Vector3(0.8f, 0.55f, 0.8f) * k.Range(0.8f, 1.1f), k.Vary(Color.FromHex("#4FA34B"), 0.1f));
+            }
             // A fence along the road.
             var fenceX = side * (BattlefieldLayout.LanesWidth / 2f + 0.55f);
             for (var z = 1f; z <= 21f; z += 2.5f)
@@ -65,7 +71,7 @@ internal static class MeadowLocation
             var x = -27f + i * 9f + k.Range(-2f, 2f);
             k.Body("Hill", PrimitiveShape.Sphere, new Vector3(x, 0f, 44f + k.Range(-3f, 4f)), new Vector3(k.Range(14f, 20f), k.Range(7f, 11f), 10f), hills[i % hills.Length]);
         }
-        k.Obstacle("Ridge", new Vector3(0f, 0.5f, 27.5f), new Vector3(BattlefieldLayout.LanesWidth + 6f, 1f, 1.2f), Color.FromHex("#8F8B80"));
+        k.Ridge(Color.FromHex("#8F8B80"));
 
         return k.Finish(new[] { new Vector3(-3.9f, 0f, 5f), new Vector3(3.9f, 0f, 9f), new Vector3(-3.9f, 0f, 14f), new Vector3(3.9f, 0f, 18f) });
     }
