@@ -175,4 +175,28 @@ public class SceneFlowTests : EngineTest
         Assert.False(overlay.IsShown);
         Assert.False(root.ActiveSelf);
     }
+
+    [Fact]
+    public void The_load_time_shows_the_seconds_since_the_overlay_appeared_with_three_decimals()
+    {
+        var start = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        var now = start;
+        Clock.Use(() => now);
+        var holder = new GameObject("Overlay");
+        var timeRoot = new GameObject("Time", holder.Transform, active: false);
+        var label = timeRoot.AddComponent<Text>();
+        var bar = new GameObject("Bar", holder.Transform);
+        bar.AddComponent<RectTransform>();
+        var fill = bar.AddComponent<Tovik.Core.Components.FilledSliceImage>(f => f._maxRectWidth = 100f);
+        var overlay = holder.AddComponent<LoadingScreen>(l => l.Setup(new GameObject("Root", holder.Transform), fill, timeRoot, label, true));
+
+        overlay.EnableLoadingScreenBeforeChangeScene(0.1f);
+        overlay.SetProgressValue(100);
+        now = start.AddMilliseconds(2481);
+        Frames(60);
+
+        Assert.False(overlay.IsShown);
+        Assert.True(timeRoot.ActiveSelf);
+        Assert.Equal("2.481", label.Value);
+    }
 }
