@@ -69,7 +69,7 @@ public sealed class ResourcesFolder
         if (_sprites.TryGetValue(key, out var cached)) return cached;
         var file = key.EndsWith(SpriteExtension, StringComparison.OrdinalIgnoreCase) ? key : key + SpriteExtension;
         if (!TryResolveFile(file, out var full)) return null;
-        var sprite = new Sprite(file, full);
+        var sprite = new Sprite(file[..^SpriteExtension.Length], full);
         _sprites[key] = sprite;
         return sprite;
     }

@@ -12,7 +12,8 @@ namespace Lanekeep.Engine;
 /// Events go out in that order (exits first), each to the behaviours of both objects, with the other collider
 /// as the argument. Only behaviours that are alive, enabled and on an active object hear them: a deactivated or
 /// destroyed side is never called into, while the other side still hears its exit. An enter or stay whose
-/// collider stopped taking part earlier in the same delivery is dropped; its exit follows next step.
+/// collider stopped taking part earlier in the same delivery (another callback disabled or destroyed it) is
+/// dropped; its exit follows next step.
 /// Steady state allocates nothing: contacts and events live in arrays that only grow.
 /// </summary>
 internal sealed class TriggerTracker
@@ -107,8 +108,8 @@ internal sealed class TriggerTracker
             var e = _events[i];
             if (e.Kind != kind) continue;
             if (kind != Kind.Exit && (!e.A.Participates || !e.B.Participates)) continue;
+            // Once an event has begun, both sides hear it, so that every enter a behaviour hears is matched by an exit.
             Send(e.A.GameObject, e.B, kind);
-            if (kind != Kind.Exit && (!e.A.Participates || !e.B.Participates)) continue;
             Send(e.B.GameObject, e.A, kind);
         }
     }

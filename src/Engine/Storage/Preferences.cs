@@ -45,8 +45,15 @@ public sealed class Preferences
 
     public bool HasKey(string key) => _values.ContainsKey(Checked(key));
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(Checked(key), out var v) && v.Kind == Kind.Int ? v.Int : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => TryGetInt(key, out var v) ? v : defaultValue;
+
+    /// <summary>Whether the key holds an integer, and which.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        var found = _values.TryGetValue(Checked(key), out var v) && v.Kind == Kind.Int;
+        value = found ? v.Int : 0;
+        return found;
+    }
 
     public float GetFloat(string key, float defaultValue = 0f) =>
         _values.TryGetValue(Checked(key), out var v) && v.Kind == Kind.Float ? v.Float : defaultValue;

@@ -14,6 +14,9 @@ public static class SafeFile
     /// <summary>Test seam: runs after the content reached the temporary file and before the old file is replaced.</summary>
     internal static Action<string>? BeforeReplace;
 
+    /// <summary>Test seam: runs before a file is moved aside.</summary>
+    internal static Action<string>? BeforeMoveAside;
+
     /// <summary>Writes the file through <paramref name="write"/>; any error leaves the old file as it was and reaches the caller.</summary>
     public static void Write(string path, Action<Stream> write)
     {
@@ -61,6 +64,7 @@ public static class SafeFile
     public static string MoveAside(string path)
     {
         var full = Path.GetFullPath(path);
+        BeforeMoveAside?.Invoke(full);
         var stamp = Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         var aside = $"{full}.unreadable-{stamp}";
         for (var n = 2; File.Exists(aside); n++) aside = $"{full}.unreadable-{stamp}-{n}";

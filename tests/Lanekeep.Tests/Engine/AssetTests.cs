@@ -9,22 +9,6 @@ public class AssetTests : EngineTest
         [Setting] public int Value;
     }
 
-    /// <summary>Starts an async sequence from inside a frame, as game code does, and records where it resumed.</summary>
-    private sealed class Loader : Behaviour
-    {
-        public Func<Task>? Work;
-        public readonly List<string> Trace = new();
-        protected internal override void OnUpdate()
-        {
-            if (Work is null) return;
-            var work = Work;
-            Work = null;
-            _ = work();
-        }
-    }
-
-    private readonly int _mainThread = Environment.CurrentManagedThreadId;
-
     private GameObject CardTemplate(int value = 5)
     {
         var template = new GameObject("CardTemplate", active: false);
@@ -32,28 +16,19 @@ public class AssetTests : EngineTest
         return template;
     }
 
-    private Loader StartLoader(Func<Loader, Task> work)
-    {
-        var loader = new GameObject("loader").AddComponent<Loader>();
-        loader.Work = () => work(loader);
-        return loader;
-    }
-
-    private string Where() => $"frame {Time.FrameCount}{(Environment.CurrentManagedThreadId == _mainThread ? "" : " off the main thread")}";
-
     [Fact]
     public void A_load_completes_on_the_main_thread_in_a_later_frame_and_answers_the_component_asked_for()
     {
         var template = CardTemplate();
         Assets.Register("cards/crystal", template);
         AssetHandle<Card>? handle = null;
-        var loader = StartLoader(async l =>
+        var loader = AsyncDriver.Start(async l =>
         {
-            l.Trace.Add($"asked in {Where()}");
+            l.Trace.Add($"asked in {AsyncDriver.Where()}");
             handle = Assets.LoadAsync<Card>(new AssetReference("cards/crystal"));
-            handle.Completed += h => l.Trace.Add($"completed in {Where()}");
+            handle.Completed += h => l.Trace.Add($"completed in {AsyncDriver.Where()}");
             var card = await handle;
-            l.Trace.Add($"resumed in {Where()} with {card!.Value}");
+            l.Trace.Add($"resumed in {AsyncDriver.Where()} with {card!.Value}");
         });
         Frame();
         Assert.Equal(new[] { "asked in frame 1" }, loader.Trace);
@@ -126,7 +101,7 @@ public class AssetTests : EngineTest
     {
         Assets.Register("slow", CardTemplate());
         using var cts = new CancellationTokenSource();
-        var loader = StartLoader(async l =>
+        var loader = AsyncDriver.Start(async l =>
         {
             try
             {
@@ -135,7 +110,7 @@ public class AssetTests : EngineTest
             }
             catch (OperationCanceledException)
             {
-                l.Trace.Add($"cancelled, seen in {Where()}");
+                l.Trace.Add($"cancelled, seen in {AsyncDriver.Where()}");
             }
             try
             {
@@ -143,7 +118,7 @@ public class AssetTests : EngineTest
             }
             catch (OperationCanceledException)
             {
-                l.Trace.Add($"next frame refused in {Where()}");
+                l.Trace.Add($"next frame refused in {AsyncDriver.Where()}");
             }
         });
         Frame();
@@ -158,13 +133,13 @@ public class AssetTests : EngineTest
     [Fact]
     public void NextFrame_resumes_in_the_following_frame()
     {
-        var loader = StartLoader(async l =>
+        var loader = AsyncDriver.Start(async l =>
         {
-            l.Trace.Add(Where());
+            l.Trace.Add(AsyncDriver.Where());
             await EngineTasks.NextFrame();
-            l.Trace.Add(Where());
+            l.Trace.Add(AsyncDriver.Where());
             await EngineTasks.NextFrame();
-            l.Trace.Add(Where());
+            l.Trace.Add(AsyncDriver.Where());
         });
         Frames(4);
         Assert.Equal(new[] { "frame 1", "frame 2", "frame 3" }, loader.Trace);

@@ -43,6 +43,33 @@ public class PhysicsTests : EngineTest
         Assert.Equal(9.5f, hit.Distance, 4);
     }
 
+    [Fact]
+    public void A_pointer_ray_from_the_camera_picks_what_lies_under_the_pointer_on_the_masked_layer_and_follows_layer_changes()
+    {
+        var cam = new GameObject("camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0, 10, -8);
+        cam.Transform.LookAt(Vector3.Zero);
+        var camera = cam.AddComponent<Camera>();
+        Box("drag plane", new Vector3(0, 0.5f, 0), layer: 10, size: new Vector3(20, 0.01f, 20));
+        var cells = new List<BoxCollider>();
+        for (var x = -1; x <= 1; x++)
+            cells.Add(Box($"cell {x}", new Vector3(x * 1.5f, 0, 0), layer: 11, size: new Vector3(1.4f, 0.1f, 1.4f)));
+        var fighter = Box("fighter", new Vector3(1.5f, 0.6f, 0), layer: 9, size: new Vector3(0.6f, 1.2f, 0.6f));
+
+        var pointer = camera.WorldToScreenPoint(new Vector3(1.5f, 0.6f, 0));
+        var ray = camera.ScreenPointToRay(new Vector2(pointer.X, pointer.Y));
+        Assert.True(Physics.Raycast(ray, out var hit, float.PositiveInfinity, 1 << 9));
+        Assert.Same(fighter, hit.Collider);
+        Assert.True(Physics.Raycast(ray, out hit, float.PositiveInfinity, 1 << 11));
+        Assert.Same(cells[2], hit.Collider);
+        Assert.True(Physics.Raycast(ray, out hit, float.PositiveInfinity, 1 << 10));
+        Assert.Equal(0.505f, hit.Point.Y, 3); // the top of the thin plane
+
+        // Lifted for a drag, the fighter moves to layer 2, which the pick mask leaves out.
+        fighter.GameObject.Layer = 2;
+        Assert.False(Physics.Raycast(ray, out _, float.PositiveInfinity, 1 << 9));
+    }
+
     [Theory]
     [InlineData("disabled collider")]
     [InlineData("inactive object")]

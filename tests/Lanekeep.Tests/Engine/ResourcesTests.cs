@@ -23,7 +23,7 @@ public class ResourcesTests : EngineTest
     {
         var sprite = Resources.LoadAsync<Sprite>("Sprites/Arts/Sword").Asset;
         Assert.NotNull(sprite);
-        Assert.Equal("Sprites/Arts/Sword.png", sprite.Key);
+        Assert.Equal("Sprites/Arts/Sword", sprite.Key);
         Assert.Equal("Sword", sprite.Name);
         Assert.Same(sprite, Resources.Load<Sprite>("Sprites\\Arts\\Sword"));
 
