@@ -152,10 +152,10 @@ public static class ConfigurationValidator
             if (!float.IsFinite(value) || value <= 0f) Problem(file, field, $"must be a number above 0, was {Text(value)}");
         }
 
-        public void Keys(string file, string field, IReadOnlyList<string> keys)
+        public void Keys(string file, string field, IReadOnlyList<Lanekeep.Engine.AssetReference> keys)
         {
             for (var i = 0; i < keys.Count; i++)
-                if (string.IsNullOrWhiteSpace(keys[i])) Problem(file, $"{field}[{i}]", "names no template");
+                if (keys[i] is null || string.IsNullOrWhiteSpace(keys[i].Key)) Problem(file, $"{field}[{i}]", "names no template");
         }
 
         private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);

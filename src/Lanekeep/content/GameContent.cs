@@ -3,16 +3,20 @@ using Lanekeep.Engine;
 namespace Lanekeep.Content;
 
 /// <summary>
-/// The game's start-up: the one place the host calls once the engine exists. It registers every scene by
-/// name and loads the first one.
+/// The game's start-up: the one place the host calls once the engine exists. It reads and checks the whole
+/// configuration first, so broken content stops start-up with a <see cref="ContentException"/> naming file,
+/// field and problem before any scene opens; then it builds the templates, registers the three scenes by name
+/// and opens the first one.
 /// </summary>
 public static class GameContent
 {
-    public const string StartScene = "StartScene";
-
     public static void Boot(Runtime runtime)
     {
-        runtime.Scenes.Register(StartScene, StartSceneBuilder.Build);
-        runtime.Scenes.Load(StartScene);
+        var configuration = ConfigurationLoader.Load();
+        LevelLocations.Register(runtime);
+        runtime.Scenes.Register(nameof(SceneName.StartScene), scene => StartSceneBuilder.Build(scene, configuration));
+        runtime.Scenes.Register(nameof(SceneName.Menu), MenuSceneBuilder.Build);
+        runtime.Scenes.Register(nameof(SceneName.Game), scene => GameSceneBuilder.Build(scene, LevelLocations.InLevelOrder));
+        runtime.Scenes.Load(nameof(SceneName.StartScene));
     }
 }

@@ -81,3 +81,64 @@ public class LevelServicesTests : EngineTest
     [InlineData(999, "999")]
     public void The_counter_groups_thousands_with_commas(int value, string shown) => Assert.Equal(shown, Score.FormatScore(value));
 }
+
+public class ExperienceTests : EngineTest
+{
+    private (ExperienceService service, Tovik.Core.Components.FilledSliceImage bar, List<int> fills) NewBar()
+    {
+        var bar = new GameObject("Bar");
+        bar.AddComponent<RectTransform>();
+        var fill = bar.AddComponent<Tovik.Core.Components.FilledSliceImage>(f => { f._minRectWidth = 0f; f._maxRectWidth = 100f; });
+        var service = new GameObject("Experience").AddComponent<ExperienceService>(e => e.Setup(fill));
+        var fills = new List<int>();
+        service.OnExperienceFilled += () => fills.Add(fills.Count + 1);
+        Frame();
+        return (service, fill, fills);
+    }
+
+    [Theory]
+    [InlineData(45f, 10f, 5f, 75f, 5f / 75f)]
+    [InlineData(0f, 200f, 150f, 75f, 1f)]
+    [InlineData(0f, 25f, 25f, 50f, 0.5f)]
+    public void Adding_experience_fills_at_most_one_bar_and_makes_the_next_one_half_as_large_again(float before, float add, float current, float size, float shown)
+    {
+        var (service, bar, fills) = NewBar();
+        if (before > 0f) service.AddExperience(before);
+
+        service.AddExperience(add);
+
+        Assert.Equal(current, service.CurrentExperience, 3);
+        Assert.Equal(size, service.MaxExperience, 3);
+        Assert.Equal(size > 50f ? 1 : 0, fills.Count);
+        Assert.Equal(shown, bar.FillAmount, 3);
+        Assert.Equal(before + add, service.TotalExperience, 3);
+    }
+
+    [Fact]
+    public void Bars_grow_by_half_each_time_and_the_multiplier_scales_what_comes_in()
+    {
+        var (service, _, fills) = NewBar();
+        service.AddBufExpCoef(0.15f);
+        service.AddBufExpCoef(0.15f);
+        Assert.Equal(1.3f, service.BufExpCoef, 4);
+
+        var sizes = new List<float>();
+        for (var i = 0; i < 3; i++)
+        {
+            service.AddExperience(service.MaxExperience / 1.3f);
+            sizes.Add(service.MaxExperience);
+        }
+        Assert.Equal(new[] { 75f, 112.5f, 168.75f }, sizes.Select(s => MathF.Round(s, 2)));
+        Assert.Equal(3, fills.Count);
+    }
+
+    [Fact]
+    public void The_developer_key_E_adds_half_a_bar()
+    {
+        var (service, bar, _) = NewBar();
+        Rt.Input.SetKey(Key.E, true);
+        Frame();
+        Assert.Equal(25f, service.CurrentExperience);
+        Assert.Equal(0.5f, bar.FillAmount, 3);
+    }
+}

@@ -149,6 +149,24 @@ public class ProgressStoresTests : EngineTest
         Assert.Empty(Bots.CreatedBotsData);
     }
 
+    [Fact]
+    public void The_developer_key_C_adds_100_crystals_and_saves_once_the_record_is_loaded()
+    {
+        StartServices();
+        Rt.Input.SetKey(Key.C, true);
+        Frame();
+        Rt.Input.SetKey(Key.C, false);
+        Frame();
+        Assert.Equal(10, GameData.Instance!.CrystalsCount);
+
+        Rt.StepSeconds(0.55f);
+        Rt.Input.SetKey(Key.C, true);
+        Frame();
+
+        Assert.Equal(100, GameData.Instance.CrystalsCount);
+        Assert.Equal(100, SavedFile()["MoneyCount"]!.GetValue<int>());
+    }
+
     public static TheoryData<string, Action<JsonNode>, string> DamagedRecords => new()
     {
         { "level below 1", n => n["Level"] = 0, "Level 0 is below 1; set to 1" },

@@ -1,69 +1,64 @@
 using System.Numerics;
 using Lanekeep.Engine;
+using Tovik.Core.Components;
 
 namespace Lanekeep.Content;
 
 /// <summary>
-/// A first scene that shows the window works: a camera looking down at a ground plane, a few lit shapes of
-/// every primitive kind and the caption "Lanekeep". The red cube stands at +x, so it must appear on the right.
+/// The first scene: the start-up and persistent components (process settings, configuration, save service and
+/// stores, scene switcher, loading overlay) and the entry point, behind a title card shown until the progress
+/// record has loaded.
 /// </summary>
 public static class StartSceneBuilder
 {
-    public static void Build(Scene scene)
+    public static readonly Color Sky = Color.FromHex("#8FC6EA");
+
+    public static void Build(Scene scene, GameConfiguration configuration)
     {
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.Position = new Vector3(0f, 7.5f, -8.5f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 0.8f));
-        camera.AddComponent<Camera>(c => c.Background = Color.FromHex("#8FC6EA"));
+        camera.AddComponent<Camera>(c => c.Background = Sky);
 
-        Shape("Ground", PrimitiveShape.Plane, new Vector3(0f, 0f, 0f), new Vector3(3f, 1f, 3f), Color.FromHex("#6FAF5E"));
-        Shape("Lane", PrimitiveShape.Cube, new Vector3(0f, 0.01f, 2f), new Vector3(1.6f, 0.02f, 24f), Color.FromHex("#C9B58A"));
+        new GameObject("GameManager").AddComponent<GameManager>();
+        new GameObject("MainConfigs").AddComponent<MainConfigs>(m => m.Setup(configuration.Game, configuration.Levels, configuration.PerksContainer));
+        new GameObject("SaveSystem").AddComponent<SaveSystem>();
+        new GameObject("GameData").AddComponent<GameData>();
+        new GameObject("PlayerBotsData").AddComponent<PlayerBotsData>(p =>
+            p.Setup(configuration.Knight, configuration.Archer, configuration.Mage, configuration.Grenadier, configuration.SupportMage));
+        new GameObject("SceneSwitcher").AddComponent<SceneSwitcher>();
+        BuildLoadingScreen();
+        new GameObject("EntryPoint").AddComponent<EntryPoint>();
 
-        var cube = Shape("Cube", PrimitiveShape.Cube, new Vector3(2.2f, 0.5f, 0f), Vector3.One, Color.FromHex("#E0483E"));
-        cube.AddComponent<Spinner>();
-        Shape("Sphere", PrimitiveShape.Sphere, new Vector3(-2.2f, 0.5f, 0f), Vector3.One, Color.FromHex("#3F7FE0"));
-        Shape("Cylinder", PrimitiveShape.Cylinder, new Vector3(0f, 0.75f, 2.6f), new Vector3(1f, 0.75f, 1f), Color.FromHex("#F2C438"));
-        Shape("Capsule", PrimitiveShape.Capsule, new Vector3(-2.4f, 1f, 3.2f), Vector3.One, Color.FromHex("#9A5BD6"));
-        var cone = Shape("Cone", PrimitiveShape.Cone, new Vector3(2.4f, 0.6f, 3.2f), new Vector3(1.2f, 1.2f, 1.2f), Color.FromHex("#F28A30"));
-        cone.GetComponent<MeshRenderer>()!.Material.SetColor("_EmissionColor", new Color(0.15f, 0.05f, 0f));
-
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent<Canvas>();
-
-        var banner = new GameObject("Banner", canvas.Transform);
-        banner.AddComponent<RectTransform>(r =>
-        {
-            r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1f);
-            r.Pivot = new Vector2(0.5f, 1f);
-            r.AnchoredPosition = new Vector2(0f, -120f);
-            r.SizeDelta = new Vector2(640f, 180f);
-        });
-        banner.AddComponent<Image>(i =>
-        {
-            i.Color = new Color(0.08f, 0.12f, 0.2f, 0.8f);
-            i.CornerRadius = 40f;
-        });
-
-        var caption = new GameObject("Caption", banner.Transform);
-        caption.AddComponent<RectTransform>(r => r.Fill());
-        caption.AddComponent<Text>(t =>
-        {
-            t.Value = "Lanekeep";
-            t.FontSize = 110f;
-            t.Color = Color.White;
-        });
+        var title = UiFactory.Canvas("TitleCanvas", 0);
+        UiFactory.Image(UiFactory.Stretch("Backdrop", title.Transform), Sky);
+        UiFactory.Label(UiFactory.Rect("Title", title.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(1000, 200)),
+            "LANEKEEP", 150, UiFactory.Ink);
+        UiFactory.Label(UiFactory.Rect("Subtitle", title.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(1000, 80)),
+            "hold the lanes, guard the keep", 48, UiFactory.Ink.WithAlpha(0.75f));
     }
 
-    private static GameObject Shape(string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color)
+    /// <summary>The overlay: a full-window panel above everything that takes every press, a title and the progress bar.</summary>
+    private static void BuildLoadingScreen()
     {
-        var go = new GameObject(name);
-        go.Transform.Position = position;
-        go.Transform.LocalScale = scale;
-        go.AddComponent<MeshRenderer>(m =>
-        {
-            m.Shape = shape;
-            m.Material = new Material(name, color);
-        });
-        return go;
+        var holder = new GameObject("LoadingScreen");
+        var root = UiFactory.Canvas("LoadingOverlay", 1000, holder.Transform);
+        root.SetActive(false);
+        UiFactory.Image(UiFactory.Stretch("Blocker", root.Transform), Color.FromHex("#22313F"), takesHits: true);
+        UiFactory.Label(UiFactory.Rect("Title", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 220), new Vector2(1000, 180)),
+            "LANEKEEP", 130, UiFactory.Paper);
+        UiFactory.Label(UiFactory.Rect("Caption", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(800, 80)),
+            "Loading…", 52, UiFactory.Paper.WithAlpha(0.8f));
+
+        const float barWidth = 720f;
+        const float barHeight = 44f;
+        var frame = UiFactory.Rect("BarFrame", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(barWidth + 16, barHeight + 16));
+        UiFactory.Image(frame, Color.FromHex("#0F1A24"), (barHeight + 16) / 2f);
+        var fill = UiFactory.Rect("BarFill", frame.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8, 0), new Vector2(0, barHeight));
+        UiFactory.Image(fill, UiFactory.Gold, barHeight / 2f);
+        var fillable = fill.AddComponent<FilledSliceImage>(f => { f._minRectWidth = 0f; f._maxRectWidth = barWidth; });
+
+        var timeRoot = UiFactory.Rect("LoadTime", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(600, 60), active: false);
+        var timeText = UiFactory.Label(timeRoot, "", 40, UiFactory.Paper.WithAlpha(0.6f));
+
+        holder.AddComponent<LoadingScreen>(l => l.Setup(root, fillable, timeRoot, timeText, showLoadingTime: false));
     }
 }

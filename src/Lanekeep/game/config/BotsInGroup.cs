@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-/// <summary>An entry of a group: an enemy template (by its key in the template registry) and how many of it.</summary>
+/// <summary>An entry of a group: an enemy template, named by its key, and how many of it.</summary>
 public sealed class BotsInGroup
 {
     [JsonInclude] private string? _botPrefab = null;

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Lanekeep.Engine;
 
 /// <summary>
 /// One level: its start coins, health factor, reward cards and its stages (waves). Stage n is element n − 1 of
@@ -11,16 +12,16 @@ public sealed class LevelConfig
 
     [JsonInclude] private int _startMoneyCount = 0;
     [JsonInclude] private float _enemyHealthCoef = 1f;
-    /// <summary>Keys of reward-card templates.</summary>
-    [JsonInclude] private List<string> _rewardItemPrefabRefs_onWin = new();
-    [JsonInclude] private List<string> _rewardItemPrefabRefs_onLose = new();
+    /// <summary>Reward-card templates (written as their keys).</summary>
+    [JsonInclude] private List<AssetReference> _rewardItemPrefabRefs_onWin = new();
+    [JsonInclude] private List<AssetReference> _rewardItemPrefabRefs_onLose = new();
     [JsonInclude] private List<StageData> _stages = new();
 
     public string Name => _name;
     public int StartMoneyCount => _startMoneyCount;
     public float EnemyHealthCoef => _enemyHealthCoef;
-    public IReadOnlyList<string> RewardItemPrefabRefs_onWin => _rewardItemPrefabRefs_onWin;
-    public IReadOnlyList<string> RewardItemPrefabRefs_onLose => _rewardItemPrefabRefs_onLose;
+    public IReadOnlyList<AssetReference> RewardItemPrefabRefs_onWin => _rewardItemPrefabRefs_onWin;
+    public IReadOnlyList<AssetReference> RewardItemPrefabRefs_onLose => _rewardItemPrefabRefs_onLose;
     public IReadOnlyList<StageData> Stages => _stages;
 
     /// <summary>The first stage, in list order, whose id equals <paramref name="id"/>; null when none does.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Lanekeep.Engine;
 
 /// <summary>
 /// Base of the five fighter-kind assets: the kind's icon and base statistics. The statistics seed the kind's saved
@@ -6,12 +7,12 @@ using System.Text.Json.Serialization;
 /// </summary>
 public abstract class PlayerBotConfig
 {
-    [JsonInclude] private string? _iconRef = null;
+    [JsonInclude] private AssetReference? _iconRef = null;
     [JsonInclude] private float _damage = 10f;
     [JsonInclude] private float _attackSpeed = 1.1f;
     [JsonInclude] private float _attackDistance = 5f;
 
-    public string? IconRef => _iconRef;
+    public AssetReference? IconRef => _iconRef;
     public float Damage => _damage;
     public float AttackSpeed => _attackSpeed;
     public float AttackDistance => _attackDistance;

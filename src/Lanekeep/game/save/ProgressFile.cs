@@ -41,21 +41,11 @@ internal static class ProgressFile
         return new MainData();
     }
 
-    public static void Save(MainData data)
-    {
-        var path = Path;
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            JsonSerializer.Serialize(stream, data, Options);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
-    }
+    public static void Save(MainData data) => SafeFile.Write(Path, stream => JsonSerializer.Serialize(stream, data, Options));
 
     public static void Reset(MainData data)
     {
-        if (File.Exists(Path)) File.Delete(Path);
+        SafeFile.Delete(Path);
         Save(data);
     }
 
@@ -63,10 +53,11 @@ internal static class ProgressFile
     {
         try
         {
-            File.Move(path, $"{path}.unreadable-{Clock.UtcNow:yyyyMMddTHHmmssfffZ}", overwrite: true);
+            SafeFile.MoveAside(path);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Log.Warning($"The unreadable progress file could not be moved aside: {e.Message}");
         }
     }
 }

@@ -76,9 +76,7 @@ public sealed class SaveSystem : Behaviour
     }
 
     /// <summary>Developer aid: deletes every key of the key-value preferences.</summary>
-    public static void ClearOnlyPrefs()
-    {
-    }
+    public static void ClearOnlyPrefs() => Preferences.Current.DeleteAll();
 
     public static void ClearAllSaves()
     {

@@ -2,10 +2,11 @@ using System.Globalization;
 using Lanekeep.Engine;
 
 /// <summary>
-/// The battle screen, as far as buying fighters goes until the whole screen is built: the buy button with its
-/// price label. A purchase follows the game's order: a free cell first, then the price taken from the coin
-/// balance, then the fighter; when no fighter can be made nothing is taken. The balance and the merges call back
-/// to refresh the price and the button.
+/// The battle screen, so far as far as buying fighters and the way home go: the buy button with its price label,
+/// and the home button and the Home or Escape key back to the menu. A purchase follows the game's order: a free
+/// cell first, then the price taken from the coin balance, then the fighter; when no fighter can be made nothing
+/// is taken. The balance and the merges call back to refresh the price and the button. The start button and the
+/// captions arrive with the battle screen itself.
 /// </summary>
 public class UIManager : Behaviour
 {
@@ -48,6 +49,18 @@ public class UIManager : Behaviour
     {
         if (_buyBotCostText is not null) _defaultMoneyBotCostColor = _buyBotCostText.Color;
         ShowPrice();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Input.GetKeyDown(Key.Home) || Input.GetKeyDown(Key.Escape)) ClickOnHome();
+    }
+
+    /// <summary>Back to the menu under the loading overlay.</summary>
+    public void ClickOnHome()
+    {
+        var switcher = SceneSwitcher.Instance;
+        if (switcher.IsAlive()) switcher.LoadScene(SceneName.Menu, true, SceneSwitcher.MenuProgressTarget);
     }
 
     /// <summary>The buy button: free cell, then the price, then the fighter.</summary>

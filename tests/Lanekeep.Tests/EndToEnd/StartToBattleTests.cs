@@ -1,0 +1,27 @@
+using Lanekeep.Engine;
+
+namespace Lanekeep.Tests.EndToEnd;
+
+public class StartToBattleTests : EngineTest
+{
+    [Fact]
+    public void From_an_empty_data_folder_the_game_opens_the_battle_with_its_location_services_and_team_copies()
+    {
+        var game = new GameHarness(Rt);
+        Assert.Equal("StartScene", game.ActiveScene);
+
+        Assert.True(game.RunUntilSceneReady("Game"), "the battle opens and the overlay goes");
+
+        Assert.True(Logs.Contains("Data not found"));
+        Assert.True(Logs.Contains("<color=red>Level 1 started</color>"));
+        var start = Assert.Single(game.Analytics.Events);
+        Assert.Equal((ProgressionStatus.Start, "Level01"), (start.Status, Assert.Single(start.Parts)));
+        Assert.NotNull(LevelLocation.Current);
+        Assert.Equal("Location_Meadow", LevelLocation.Current!.Name);
+        Assert.Equal(new[] { PlayerBotType.Knight, PlayerBotType.Archer }, PlayerBotsData.Instance!.ForCreateBotsData.Keys);
+        Assert.True(Score.Instance!.ScoreValue.Value >= 33);
+        Assert.Equal(Score.FormatScore(Score.Instance.ScoreValue.Value), game.Find("CoinText")!.GetComponent<Text>()!.Value);
+        Assert.True(File.Exists(Path.Combine(DataDir, "MainData.save")));
+        Assert.DoesNotContain(Logs.Entries, e => e.Level == LogLevel.Error);
+    }
+}
