@@ -19,6 +19,9 @@ public sealed class ParticleBurst : Component
     [Setting] public Color StartColor = new(1f, 0.95f, 0.5f);
     [Setting] public Color EndColor = new(1f, 0.5f, 0.1f, 0f);
 
+    /// <summary>Where the burst starts, in the object's local space.</summary>
+    [Setting] public Vector3 Offset;
+
     private static int _nextSeed = 1;
     private double _playedAt = double.NegativeInfinity;
     private Vector3 _origin;
@@ -28,7 +31,7 @@ public sealed class ParticleBurst : Component
     public void Play()
     {
         _playedAt = Time.TimeAsDouble;
-        _origin = Transform.Position;
+        _origin = Transform.TransformPoint(Offset);
         _seed = _nextSeed++;
         Runtime.Current.Renderers.AddBurst(this);
     }

@@ -15,9 +15,13 @@ public static class BattleBoard
     /// <summary>Adds the board to the scene being built, its grid centred on <paramref name="gridPosition"/>.</summary>
     public static NextGrid Build(Camera camera, Vector3 gridPosition) => Build(camera, gridPosition, Vector3.One);
 
-    /// <summary>As <see cref="Build(Camera, Vector3)"/>, with cells <paramref name="cellSize"/> apart.</summary>
+    /// <summary>
+    /// As <see cref="Build(Camera, Vector3)"/>, with cells <paramref name="cellSize"/> apart. The tiles rest on the
+    /// ground at <paramref name="gridPosition"/>, so the cells' tops, where the fighters stand, are a tile higher.
+    /// </summary>
     public static NextGrid Build(Camera camera, Vector3 gridPosition, Vector3 cellSize)
     {
+        gridPosition += new Vector3(0f, CellTemplate.Thickness, 0f);
         var rows = GameData.Instance.IsAlive() ? Math.Max(1, GameData.Instance.MergeAreaSize.Y) : 3;
 
         var gridObject = new GameObject("NextGrid");
@@ -26,7 +30,7 @@ public static class BattleBoard
         {
             g._pointsCount = new Vector3Int(Columns, 1, 3);
             g._cellSize = cellSize;
-            g._gridPlacePrefab = CellTemplate.Get();
+            g._gridPlacePrefab = CellTemplate.Get(cellSize.X, cellSize.Z);
             g._camera = camera;
         });
 

@@ -14,7 +14,7 @@ internal static class FighterBodies
     public const float StandHeight = 0.08f;
 
     /// <summary>The body's uniform scale at a merge level (1 to 5).</summary>
-    public static float ScaleOf(int level) => 0.6f + 0.1f * (Math.Clamp(level, 1, 5) - 1);
+    public static float ScaleOf(int level) => 0.8f + 0.14f * (Math.Clamp(level, 1, 5) - 1);
 
     public static GameObject Build(PlayerBotType kind, int level, Transform parent)
     {

@@ -50,12 +50,17 @@ public static class FighterTemplates
         var outline = root.AddComponent<Outline>(o =>
         {
             o.OutlineColor = BoardPalette.Outline;
-            o.OutlineWidth = 0.05f;
+            o.OutlineWidth = 0.07f;
         });
         outline.Enabled = false;
         var mergeEffect = root.AddComponent<ParticleBurst>(b =>
         {
-            b.Count = 28;
+            b.Count = 40;
+            b.Lifetime = 0.9f;
+            b.Speed = 3.6f;
+            b.StartSize = 0.22f;
+            b.EndSize = 0.05f;
+            b.Offset = new Vector3(0f, 0.5f, 0f);
             b.StartColor = BoardPalette.Badge;
             b.EndColor = BoardPalette.Kind(kind).WithAlpha(0f);
         });

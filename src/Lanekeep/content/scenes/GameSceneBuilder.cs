@@ -5,8 +5,8 @@ using Tovik.Core.Components;
 namespace Lanekeep.Content;
 
 /// <summary>
-/// The battle scene: the camera looking down the lanes, the battlefield's anchors, the scene's start-up and level
-/// services, and the battle screen. The level's location is placed by <see cref="GameSceneManager"/>.
+/// The battle scene: the camera looking down the lanes, the battlefield's anchors, the merge board with its drag
+/// controller and fighter spawner, the scene's start-up and level services, and the battle screen. The level's location is placed by <see cref="GameSceneManager"/>.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -15,13 +15,14 @@ public static class GameSceneBuilder
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = BattlefieldLayout.CameraPosition;
         camera.Transform.LookAt(BattlefieldLayout.CameraLookAt);
-        camera.AddComponent<Camera>(c =>
+        var view = camera.AddComponent<Camera>(c =>
         {
             c.Background = Color.FromHex("#A7D3F2");
             c.FieldOfView = BattlefieldLayout.CameraFieldOfView;
         });
 
         BuildAnchors();
+        BattleBoard.Build(view, BattlefieldLayout.GridOrigin, BattlefieldLayout.CellSize);
 
         new GameObject("GameSceneManager").AddComponent<GameSceneManager>(m => m.Setup(levelLocations));
         new GameObject("GameSpeed").AddComponent<GameSpeed>();
@@ -80,6 +81,7 @@ public static class GameSceneBuilder
 
         // The battle screen: so far the way home.
         var ui = new GameObject("UIManager").AddComponent<UIManager>();
+        BattleStandIns.Build(ui);
         UiFactory.Button("HomeButton", canvas.Transform, topLeft, new Vector2(110, -110), new Vector2(160, 96), "MENU", Color.FromHex("#3E5A78"), ui.ClickOnHome);
     }
 }

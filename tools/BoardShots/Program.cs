@@ -1,0 +1,116 @@
+using System.Numerics;
+using Lanekeep.Content;
+using Lanekeep.Desktop;
+using Lanekeep.Engine;
+using Raylib_cs;
+
+namespace Lanekeep.Tools.BoardShots;
+
+/// <summary>
+/// Plays the real game in a window with the host's own drawing, steering the pointer from code (in this process,
+/// never through the game or the host's options), and saves pictures of the merge board: the start-of-level
+/// team, a fighter carried over an equal partner, the board after the merge and after a swap.
+/// Usage: BoardShots OUTPUT_FOLDER (run under a display, e.g. xvfb-run).
+/// </summary>
+internal static class Program
+{
+    private const float FrameTime = 1f / 60f;
+
+    private static int Main(string[] args)
+    {
+        if (args.Length != 1)
+        {
+            Console.Error.WriteLine("usage: BoardShots OUTPUT_FOLDER");
+            return 2;
+        }
+        var output = Path.GetFullPath(args[0]);
+        Directory.CreateDirectory(output);
+        DataFolder.Override(Path.Combine(Path.GetTempPath(), "lanekeep-boardshots", Guid.NewGuid().ToString("N")));
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(540, 960, "Lanekeep");
+        if (!Raylib.IsWindowReady()) return 1;
+        var runtime = Runtime.Current;
+        var font = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
+        var scene = new SceneRenderer();
+        var ui = new UiRenderer(new FontCache(font), new SpriteCache(runtime.ResourcesFolder));
+        var shots = new Shots(runtime, scene, ui, output);
+        try
+        {
+            Screen.Width = Raylib.GetScreenWidth();
+            Screen.Height = Raylib.GetScreenHeight();
+            GameContent.Boot(runtime);
+            return BoardScript.Run(shots) ? 0 : 1;
+        }
+        finally
+        {
+            runtime.Shutdown();
+            ui.Dispose();
+            scene.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Steps the engine with a frame drawn for each step, and saves the drawn frame on demand.</summary>
+    internal sealed class Shots(Runtime runtime, SceneRenderer scene, UiRenderer ui, string output)
+    {
+        public Runtime Runtime => runtime;
+
+        public void Step(int frames = 1)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                runtime.Step(FrameTime);
+                Draw();
+                Raylib.EndDrawing();
+            }
+        }
+
+        public bool RunUntil(Func<bool> condition, float seconds = 10f)
+        {
+            for (var i = 0; i < seconds / FrameTime; i++)
+            {
+                if (condition()) return true;
+                Step();
+            }
+            return condition();
+        }
+
+        public void Save(string name)
+        {
+            Draw();
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            var path = Path.Combine(output, name);
+            Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+            Console.WriteLine($"saved {path}");
+        }
+
+        private void Draw()
+        {
+            Raylib.BeginDrawing();
+            var camera = Lanekeep.Engine.Camera.Main;
+            if (camera is not null)
+            {
+                Raylib.ClearBackground(RaylibSpace.Color(camera.Background));
+                scene.Draw(runtime.Renderers, camera);
+            }
+            ui.Draw(runtime.UI.Commands);
+        }
+
+        public void Pointer(Vector2 at, bool held)
+        {
+            runtime.Input.SetPointer(at);
+            runtime.Input.SetMouseButton(Lanekeep.Engine.MouseButton.Left, held);
+            Step();
+        }
+
+        public Vector2 ScreenOf(Vector3 world)
+        {
+            var p = Lanekeep.Engine.Camera.Main!.WorldToScreenPoint(world);
+            return new Vector2(p.X, p.Y);
+        }
+    }
+}
