@@ -1,52 +1,47 @@
+using Lanekeep.Engine;
 using Raylib_cs;
 
 namespace Lanekeep.Desktop;
 
 /// <summary>
-/// Sprite names resolved to PNG files under the content folder: a name matches the file's path below the
-/// content folder without its extension ("ui/coin"), or else the bare file name ("coin"). A texture is loaded on
-/// first use; a name without a file is remembered as such and drawn as a plain rectangle.
+/// Textures for the sprite keys that images show, resolved through the engine's resources folder (a key is the
+/// PNG file's path under it, "Sprites/Icon.png"; the extension may be left off). A texture is loaded on first
+/// use; a key without a readable file is remembered as such and drawn as a plain rectangle.
 /// </summary>
 internal sealed class SpriteCache : IDisposable
 {
-    private readonly Dictionary<string, string> _files = new(StringComparer.OrdinalIgnoreCase);
-    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.OrdinalIgnoreCase);
+    private readonly ResourcesFolder _resources;
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
 
-    public SpriteCache(string contentFolder)
-    {
-        if (!Directory.Exists(contentFolder)) return;
-        var byName = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        foreach (var file in Directory.EnumerateFiles(contentFolder, "*.png", SearchOption.AllDirectories))
-        {
-            var relative = Path.GetRelativePath(contentFolder, file).Replace('\\', '/');
-            _files[relative[..^4]] = file;
-            byName.TryAdd(Path.GetFileNameWithoutExtension(file), file);
-        }
-        foreach (var (name, file) in byName) _files.TryAdd(name, file);
-    }
+    public SpriteCache(ResourcesFolder resources) => _resources = resources;
 
-    public bool TryGet(string name, out Texture2D texture)
+    public bool TryGet(string key, out Texture2D texture)
     {
-        if (!_textures.TryGetValue(name, out var cached))
+        if (!_textures.TryGetValue(key, out var cached))
         {
-            cached = null;
-            if (_files.TryGetValue(name, out var file))
-            {
-                var loaded = Raylib.LoadTexture(file);
-                if (loaded.Id != 0)
-                {
-                    Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
-                    cached = loaded;
-                }
-                else
-                {
-                    Lanekeep.Engine.Log.Warning($"Sprite '{name}' could not be loaded from {file}.");
-                }
-            }
-            _textures[name] = cached;
+            cached = Load(key);
+            _textures[key] = cached;
         }
         texture = cached.GetValueOrDefault();
         return cached.HasValue;
+    }
+
+    private Texture2D? Load(string key)
+    {
+        var file = key.EndsWith(ResourcesFolder.SpriteExtension, StringComparison.OrdinalIgnoreCase) ? key : key + ResourcesFolder.SpriteExtension;
+        if (!_resources.TryResolveFile(file, out var path))
+        {
+            Log.Warning($"Sprite '{key}' has no file in the resources folder; drawn as a plain rectangle.");
+            return null;
+        }
+        var texture = Raylib.LoadTexture(path);
+        if (texture.Id == 0)
+        {
+            Log.Warning($"Sprite '{key}' could not be loaded from {path}.");
+            return null;
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     public void Dispose()

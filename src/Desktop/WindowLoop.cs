@@ -40,13 +40,15 @@ internal sealed class WindowLoop
         var targetFps = Time.TargetFrameRate;
         Raylib.SetTargetFPS(targetFps);
 
-        var content = Path.Combine(AppContext.BaseDirectory, "content");
-        var scene = new SceneRenderer();
-        var ui = new UiRenderer(new FontCache(Path.Combine(content, "fonts", "DejaVuSans.ttf")), new SpriteCache(content));
+        var font = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
+        SceneRenderer? scene = null;
+        UiRenderer? ui = null;
         var input = new RaylibInput();
         var exitCode = 0;
         try
         {
+            scene = new SceneRenderer();
+            ui = new UiRenderer(new FontCache(font), new SpriteCache(_runtime.ResourcesFolder));
             UpdateScreenSize();
             if (!Program.Boot(_runtime)) return 1;
             var captured = false;
@@ -82,8 +84,8 @@ internal sealed class WindowLoop
         finally
         {
             _runtime.Shutdown();
-            ui.Dispose();
-            scene.Dispose();
+            ui?.Dispose();
+            scene?.Dispose();
             Raylib.CloseWindow();
         }
         return exitCode;
