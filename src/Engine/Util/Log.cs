@@ -58,7 +58,7 @@ public static class Log
             try
             {
                 _file?.Dispose();
-                _file = new StreamWriter(path, append: false, Encoding.UTF8) { AutoFlush = true };
+                _file = new StreamWriter(path, append: false, new UTF8Encoding(false)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

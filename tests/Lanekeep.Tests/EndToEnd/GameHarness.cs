@@ -44,6 +44,21 @@ public sealed class GameHarness
         Boot();
     }
 
+    /// <summary>
+    /// Prepares the progress a test starts from: lets the game load (or create) its record and write it, applies
+    /// <paramref name="change"/> to the record, saves it and starts the game again on it. For example
+    /// <c>game.ChangeSaveAndRestart(d => { d.Level = 2; d.GameTutorialCompleted = true; })</c>.
+    /// </summary>
+    public void ChangeSaveAndRestart(Action<MainData> change)
+    {
+        if (!RunUntil(() => SaveSystem.Instance is { MainData: not null } && File.Exists(Tovik.Core.Tools.Data.FilePath<MainData>()), 5f))
+            throw new InvalidOperationException("The progress record was not loaded and written.");
+        var save = SaveSystem.Instance!;
+        change(save.MainData!);
+        save.Save();
+        Restart();
+    }
+
     public void Step(int frames = 1) => Runtime.StepFrames(frames, FrameTime);
 
     public void StepSeconds(float seconds) => Runtime.StepSeconds(seconds, FrameTime);

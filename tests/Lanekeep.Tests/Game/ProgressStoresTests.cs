@@ -37,7 +37,8 @@ public class ProgressStoresTests : EngineTest
         return Boot();
     }
 
-    private JsonNode SavedFile() => JsonNode.Parse(File.ReadAllText(SavePath))!;
+    /// <summary>The record as the file holds it.</summary>
+    private JsonNode SavedFile() => JsonNode.Parse(File.ReadAllText(SavePath))!["MainData"]!;
 
     private static PlayerBotsData Bots => PlayerBotsData.Instance!;
 
@@ -189,9 +190,9 @@ public class ProgressStoresTests : EngineTest
     {
         Boot();
         Rt.StepSeconds(1.1f);
-        var node = SavedFile();
-        damage(node);
-        File.WriteAllText(SavePath, node.ToJsonString());
+        var file = JsonNode.Parse(File.ReadAllText(SavePath))!;
+        damage(file["MainData"]!);
+        File.WriteAllText(SavePath, file.ToJsonString());
 
         var data = Restart();
 

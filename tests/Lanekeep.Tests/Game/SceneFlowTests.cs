@@ -30,13 +30,12 @@ public class SceneFlowTests : EngineTest
 
     private bool _listening;
 
-    /// <summary>A data folder holding a finished first run at the given level.</summary>
-    private void SavedAtLevel(int level)
+    /// <summary>A game restarted on a saved record at the given level.</summary>
+    private GameHarness SavedAtLevel(int level)
     {
         var game = new GameHarness(Rt);
-        Assert.True(game.RunUntilSceneReady("Game"));
-        SaveSystem.Instance!.MainData!.Level = level;
-        SaveSystem.Instance.Save();
+        game.ChangeSaveAndRestart(d => d.Level = level);
+        return game;
     }
 
     [Fact]
@@ -73,8 +72,7 @@ public class SceneFlowTests : EngineTest
     [Fact]
     public void Past_level_1_the_menu_opens_and_its_bar_completes_without_a_release()
     {
-        SavedAtLevel(2);
-        var game = new GameHarness(Runtime.Reset());
+        var game = SavedAtLevel(2);
         Assert.True(game.RunUntil(() => game.ActiveScene == "Menu"));
         Assert.True(game.RunUntil(() => !LoadingScreen.Instance!.IsShown, 2f));
         Assert.Equal("LEVEL 2", game.Find("LevelText")!.GetComponent<Text>()!.Value);
@@ -109,8 +107,7 @@ public class SceneFlowTests : EngineTest
     [Fact]
     public void A_second_change_asked_for_while_one_runs_is_ignored_and_the_overlay_takes_the_clicks()
     {
-        SavedAtLevel(2);
-        var game = new GameHarness(Runtime.Reset());
+        var game = SavedAtLevel(2);
         Assert.True(game.RunUntilSceneReady("Menu"));
         var play = game.Find("PlayButton")!;
         var playAt = game.ScreenCentreOf(play);

@@ -1,10 +1,11 @@
 using Lanekeep.Engine;
 using Tovik.Core;
 using Tovik.Core.Messenger;
+using Tovik.Core.Tools;
 
 /// <summary>
 /// The save service: holds the progress record <see cref="MainData"/> for the whole run and writes it whole to
-/// "MainData.save". Half a second after the first scene starts it loads the record (a default one when there is
+/// "MainData.save" through <see cref="Data"/>. Half a second after the first scene starts it loads the record (a default one when there is
 /// no readable file), repairs values that would crash the game, and announces it with "EventsName_loaded"; on the
 /// first run it then clears <see cref="MainData.IsFirstSession"/> in memory (the next save writes it).
 /// Unique; survives scene changes. Saving sends no event.
@@ -36,7 +37,7 @@ public sealed class SaveSystem : Behaviour
 
     private void Load()
     {
-        var data = ProgressFile.Load();
+        var data = Data.LoadData<MainData>();
         MainDataRepair.Repair(data);
         MainData = data;
         var firstSession = data.IsFirstSession;
@@ -57,7 +58,7 @@ public sealed class SaveSystem : Behaviour
         }
         try
         {
-            ProgressFile.Save(MainData);
+            Data.SaveData(MainData);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
         {
@@ -71,12 +72,12 @@ public sealed class SaveSystem : Behaviour
     /// <summary>Developer aid: replaces the file by a new default record (the record in memory stays).</summary>
     public static void ClearOnlyData()
     {
-        ProgressFile.Reset(new MainData());
+        Data.ResetData(new MainData());
         Log.Info("Clearing data completed");
     }
 
     /// <summary>Developer aid: deletes every key of the key-value preferences.</summary>
-    public static void ClearOnlyPrefs() => Preferences.Current.DeleteAll();
+    public static void ClearOnlyPrefs() => TypedPrefs.DelPrefs();
 
     public static void ClearAllSaves()
     {
