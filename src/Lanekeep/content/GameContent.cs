@@ -13,6 +13,7 @@ public static class GameContent
     public static void Boot(Runtime runtime)
     {
         var configuration = ConfigurationLoader.Load();
+        FighterTemplates.UseConfiguration(configuration);
         LevelLocations.Register(runtime);
         runtime.Scenes.Register(nameof(SceneName.StartScene), scene => StartSceneBuilder.Build(scene, configuration));
         runtime.Scenes.Register(nameof(SceneName.Menu), MenuSceneBuilder.Build);

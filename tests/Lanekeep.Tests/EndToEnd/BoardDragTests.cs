@@ -29,6 +29,8 @@ public class BoardDragTests : EngineTest
         var game = OpenBattle();
         Assert.Equal(new[] { PlayerBotType.Knight, PlayerBotType.Archer }, Spawner.PlayerBots.Select(b => b.BotType));
         Assert.Equal(new[] { new PlaceID(0, 0, 0), new PlaceID(1, 0, 0) }, Spawner.PlayerBots.Select(b => b.PlaceID));
+        Assert.IsType<KnightConfig>(Spawner.PlayerBots[0].Config);
+        Assert.IsType<ArcherConfig>(Spawner.PlayerBots[1].Config);
 
         // Two purchases; the kinds alternate after the team's archer: a knight, then an archer.
         Score.Instance!.AddScoreValue(50);

@@ -13,6 +13,13 @@ namespace Lanekeep.Content;
 public static class FighterTemplates
 {
     private static readonly ConditionalWeakTable<Runtime, Dictionary<PlayerBotType, PlayerBot>> Built = new();
+    private static readonly ConditionalWeakTable<Runtime, GameConfiguration> Configurations = new();
+
+    /// <summary>
+    /// The kinds' configuration assets for the templates of this engine run: each template refers to its kind's
+    /// asset and keeps a record with the kind's base statistics. Called at start-up, before the first template.
+    /// </summary>
+    public static void UseConfiguration(GameConfiguration configuration) => Configurations.AddOrUpdate(Runtime.Current, configuration);
 
     /// <summary>Fighter kinds that have a template, in the spawner's order.</summary>
     public static readonly PlayerBotType[] Kinds =
@@ -83,8 +90,25 @@ public static class FighterTemplates
         bot._lvl4_Body = bodies[3];
         bot._lvl5_Body = bodies[4];
         bot.BotData = new BotData { BotType = kind, MergeLevel = 1, MaxMergeLevel = 5 };
+        if (Configurations.TryGetValue(Runtime.Current, out var configuration) && ConfigOf(configuration, kind) is { } config)
+        {
+            bot._config = config;
+            bot.BotData.Damage = config.Damage;
+            bot.BotData.AttackSpeed = config.AttackSpeed;
+            bot.BotData.AttackDistance = config.AttackDistance;
+        }
         return bot;
     }
+
+    private static PlayerBotConfig? ConfigOf(GameConfiguration c, PlayerBotType kind) => kind switch
+    {
+        PlayerBotType.Knight => c.Knight,
+        PlayerBotType.Archer => c.Archer,
+        PlayerBotType.Mage => c.Mage,
+        PlayerBotType.Grenadier => c.Grenadier,
+        PlayerBotType.SupportMage => c.SupportMage,
+        _ => null,
+    };
 
     /// <summary>The kind's fighter component; the kinds' own classes take their place here as they come.</summary>
     private static PlayerBot AddFighter(GameObject root, PlayerBotType kind) => kind switch
