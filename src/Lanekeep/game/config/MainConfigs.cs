@@ -10,7 +10,8 @@ public sealed class MainConfigs : Behaviour
     [Setting] private List<LevelConfig> _levelConfigs = new();
     [Setting] private PerksContainerConfig _perksContainer = new();
 
-    public static MainConfigs? Instance { get; private set; }
+    private static MainConfigs? _instance;
+    public static MainConfigs? Instance => _instance;
 
     public GameConfig GameConfig => _gameConfig;
     public IReadOnlyList<LevelConfig> LevelConfigs => _levelConfigs;
@@ -24,16 +25,7 @@ public sealed class MainConfigs : Behaviour
         _perksContainer = perksContainer;
     }
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        GameObject.KeepAcrossScenes(GameObject);
-    }
+    protected override void OnCreate() => UniqueInstance.TryRegister(ref _instance, this, keepAcrossScenes: true);
 
     /// <summary>
     /// The level asset of the saved level; levels past the end of the list reuse the last asset. A saved level

@@ -8,17 +8,12 @@ public sealed class GameManager : Behaviour
 {
     public const int TargetFrameRate = 60;
 
-    public static GameManager? Instance { get; private set; }
+    private static GameManager? _instance;
+    public static GameManager? Instance => _instance;
 
     protected override void OnCreate()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        GameObject.KeepAcrossScenes(GameObject);
+        if (!UniqueInstance.TryRegister(ref _instance, this, keepAcrossScenes: true)) return;
         Time.TargetFrameRate = TargetFrameRate;
     }
 }

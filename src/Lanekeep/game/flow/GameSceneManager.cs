@@ -14,20 +14,15 @@ public sealed class GameSceneManager : Behaviour
 
     [Setting] private List<AssetReference> _levelLocationRefs = new();
 
-    public static GameSceneManager? Instance { get; private set; }
+    private static GameSceneManager? _instance;
+    public static GameSceneManager? Instance => _instance;
 
     /// <summary>Sets the location references before the manager is created (scene content).</summary>
     internal void Setup(IReadOnlyList<AssetReference> levelLocations) => _levelLocationRefs = new List<AssetReference>(levelLocations);
 
     protected override void OnCreate()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-
+        if (!UniqueInstance.TryRegister(ref _instance, this)) return;
         var level = SaveSystem.Live?.MainData?.Level ?? 1;
         var levelText = level.ToString(CultureInfo.InvariantCulture);
         Log.Info("<color=red>Level " + levelText + " started</color>");

@@ -22,20 +22,13 @@ public sealed class GameSpeed : Behaviour
     public event Action OnPause = delegate { };
     public event Action OnUnPause = delegate { };
 
-    public static GameSpeed? Instance { get; private set; }
+    private static GameSpeed? _instance;
+    public static GameSpeed? Instance => _instance;
 
     public float Speed => _speed;
     public bool IsPaused => _isPaused;
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void OnCreate() => UniqueInstance.TryRegister(ref _instance, this);
 
     public void Pause()
     {

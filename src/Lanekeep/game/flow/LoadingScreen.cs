@@ -29,7 +29,8 @@ public sealed class LoadingScreen : Behaviour
     /// <summary>Fired when the overlay completes.</summary>
     public event Action OnLoaded = delegate { };
 
-    public static LoadingScreen? Instance { get; private set; }
+    private static LoadingScreen? _instance;
+    public static LoadingScreen? Instance => _instance;
 
     public bool IsShown => _enabled;
     public int TargetProgressValue => _targetProgressValue;
@@ -46,16 +47,7 @@ public sealed class LoadingScreen : Behaviour
         _showLoadingTime = showLoadingTime;
     }
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        GameObject.KeepAcrossScenes(GameObject);
-    }
+    protected override void OnCreate() => UniqueInstance.TryRegister(ref _instance, this, keepAcrossScenes: true);
 
     /// <summary>Shows the overlay with an empty bar; the target is left as it is (the switcher sets it in the same frame).</summary>
     public void EnableLoadingScreenBeforeChangeScene(float fillingSpeed)

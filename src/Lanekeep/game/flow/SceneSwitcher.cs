@@ -24,7 +24,8 @@ public sealed class SceneSwitcher : Behaviour
     private Routine? _change;
     private SceneName _changingTo;
 
-    public static SceneSwitcher? Instance { get; private set; }
+    private static SceneSwitcher? _instance;
+    public static SceneSwitcher? Instance => _instance;
 
     /// <summary>The scene the switcher last finished loading; while a change runs, still the one being left.</summary>
     public SceneName CurrentScene => _curScene;
@@ -34,13 +35,7 @@ public sealed class SceneSwitcher : Behaviour
 
     protected override void OnCreate()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        GameObject.KeepAcrossScenes(GameObject);
+        if (!UniqueInstance.TryRegister(ref _instance, this, keepAcrossScenes: true)) return;
         _curScene = Runtime.Current.Scenes.Active.Name.ToEnum(SceneName.StartScene);
     }
 

@@ -15,19 +15,12 @@ public sealed class Score : Behaviour
     [Setting] private Text? _scoreText;
     private readonly NextVar<int> _scoreValue = new(0);
 
-    public static Score? Instance { get; private set; }
+    private static Score? _instance;
+    public static Score? Instance => _instance;
 
     public NextVar<int> ScoreValue => _scoreValue;
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void OnCreate() => UniqueInstance.TryRegister(ref _instance, this);
 
     protected override void OnEnable() => _scoreValue.AfterChange += OnScoreChanged;
 

@@ -19,7 +19,8 @@ public sealed class ExperienceService : Behaviour
 
     public event Action OnExperienceFilled = delegate { };
 
-    public static ExperienceService? Instance { get; private set; }
+    private static ExperienceService? _instance;
+    public static ExperienceService? Instance => _instance;
 
     public float TotalExperience => _totalExperience;
     public float CurrentExperience => _curExperience;
@@ -29,15 +30,7 @@ public sealed class ExperienceService : Behaviour
     /// <summary>Sets the bar before the service is created (scene content).</summary>
     internal void Setup(FilledSliceImage progressBar) => _progressBar = progressBar;
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void OnCreate() => UniqueInstance.TryRegister(ref _instance, this);
 
     protected override void OnStart() => ShowFill();
 

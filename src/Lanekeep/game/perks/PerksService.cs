@@ -6,18 +6,11 @@ using Lanekeep.Engine;
 /// </summary>
 public sealed class PerksService : Behaviour
 {
-    public static PerksService? Instance { get; private set; }
+    private static PerksService? _instance;
+    public static PerksService? Instance => _instance;
 
     /// <summary>True while the perk window is open.</summary>
     public bool WindowEnabled => false;
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void OnCreate() => UniqueInstance.TryRegister(ref _instance, this);
 }

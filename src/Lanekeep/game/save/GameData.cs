@@ -20,23 +20,15 @@ public sealed class GameData : Behaviour
     /// <summary>Fired with the new size on every change, after the size was written.</summary>
     public event Action<Vector2Int> OnMergeAreaSizeChanged = delegate { };
 
-    public static GameData? Instance { get; private set; }
+    private static GameData? _instance;
+    public static GameData? Instance => _instance;
 
     public int CrystalsCount => _crystalsCount;
 
     /// <summary>x the width, y the length (the grid's number of rows).</summary>
     public Vector2Int MergeAreaSize => _mergeAreaSize;
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        GameObject.KeepAcrossScenes(GameObject);
-    }
+    protected override void OnCreate() => UniqueInstance.TryRegister(ref _instance, this, keepAcrossScenes: true);
 
     protected override void OnEnable() => Messenger.AddListener<MainData>(EventsName.LOADED, Load);
 

@@ -26,7 +26,8 @@ public sealed class PlayerBotsData : Behaviour
     /// <summary>The records of the fighters now on the grid, by their id.</summary>
     public Dictionary<string, BotData> CreatedBotsData { get; } = new();
 
-    public static PlayerBotsData? Instance { get; private set; }
+    private static PlayerBotsData? _instance;
+    public static PlayerBotsData? Instance => _instance;
 
     /// <summary>The active team.</summary>
     public SlotOrderedMap<PlayerBotType, BotData> SelectedBotsData => _selectedBotsData;
@@ -41,16 +42,7 @@ public sealed class PlayerBotsData : Behaviour
         _supportMageConfig = supportMage;
     }
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        GameObject.KeepAcrossScenes(GameObject);
-    }
+    protected override void OnCreate() => UniqueInstance.TryRegister(ref _instance, this, keepAcrossScenes: true);
 
     protected override void OnEnable()
     {

@@ -14,7 +14,8 @@ public sealed class SaveSystem : Behaviour
 {
     public const float LoadDelay = 0.5f;
 
-    public static SaveSystem? Instance { get; private set; }
+    private static SaveSystem? _instance;
+    public static SaveSystem? Instance => _instance;
 
     /// <summary>The registered save service while it lives (a destroyed one counts as absent).</summary>
     internal static SaveSystem? Live => Instance.IsAlive() ? Instance : null;
@@ -22,16 +23,7 @@ public sealed class SaveSystem : Behaviour
     /// <summary>The record; null until loaded. Every other part reads and changes it in place.</summary>
     public MainData? MainData { get; private set; }
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        GameObject.KeepAcrossScenes(GameObject);
-    }
+    protected override void OnCreate() => UniqueInstance.TryRegister(ref _instance, this, keepAcrossScenes: true);
 
     protected override void OnStart() => StartRoutine(this.DoAfterSeconds(Load, LoadDelay));
 

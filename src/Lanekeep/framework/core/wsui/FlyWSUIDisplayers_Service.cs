@@ -64,16 +64,10 @@ public sealed class FlyWSUIDisplayers_Service : Behaviour
 
     protected override void OnCreate()
     {
-        if (_instance.IsAlive() && _instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        _instance = this;
+        if (!UniqueInstance.TryRegister(ref _instance, this, _dontDestroyOnLoad)) return;
         _returnToPool = ReturnItemToPool;
         // Made here rather than before the first frame, so an early request finds an empty queue and clones.
         _freeItemsPool = new Queue<FlyWSUIDisplayer>(Math.Max(0, _poolCount) * 2);
-        if (_dontDestroyOnLoad) GameObject.KeepAcrossScenes(GameObject);
     }
 
     protected override void OnStart()
