@@ -22,26 +22,20 @@ public class PlayerBotsSpawner : Behaviour
     private PlayerBotType _lastCreatedType = PlayerBotType.Unknown;
     private readonly HashSet<string> _issuedIds = new(StringComparer.Ordinal);
 
-    public static PlayerBotsSpawner? Instance { get; private set; }
+    private static PlayerBotsSpawner? _instance;
+
+    public static PlayerBotsSpawner? Instance => _instance;
 
     /// <summary>Every live fighter, in creation order.</summary>
     public IReadOnlyList<PlayerBot> PlayerBots => _playerBots;
 
     public PlayerBotType LastCreatedType => _lastCreatedType;
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void OnCreate() => UniqueInstance.TryRegister(ref _instance, this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (_instance == this) _instance = null;
     }
 
     protected override void OnStart()

@@ -18,7 +18,9 @@ public class NextGrid : Behaviour
     private GridPlace? _nearestPlace;
     private GridPlace[][][]? _places;
 
-    public static NextGrid? Instance { get; private set; }
+    private static NextGrid? _instance;
+
+    public static NextGrid? Instance => _instance;
 
     public Vector3Int PointsCount => _pointsCount;
     public Vector3 CellSize => _cellSize;
@@ -30,19 +32,11 @@ public class NextGrid : Behaviour
     /// <summary>The cells, indexed [x][y][z]; absent until the grid is built.</summary>
     public GridPlace[][][]? GridPointPositions => _places;
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void OnCreate() => UniqueInstance.TryRegister(ref _instance, this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (_instance == this) _instance = null;
     }
 
     protected override void OnStart() => Build();

@@ -24,7 +24,9 @@ public class PlaceablesSystem : Behaviour, IDependOfGameSpeed
     private Routine? _waitForGameSpeed;
     private GameSpeed? _gameSpeed;
 
-    public static PlaceablesSystem? Instance { get; private set; }
+    private static PlaceablesSystem? _instance;
+
+    public static PlaceablesSystem? Instance => _instance;
 
     /// <summary>Dragging is possible (the controller's own flag, not the component's).</summary>
     public new bool Enabled => _enabled;
@@ -36,18 +38,13 @@ public class PlaceablesSystem : Behaviour, IDependOfGameSpeed
 
     protected override void OnCreate()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
+        if (!UniqueInstance.TryRegister(ref _instance, this)) return;
         _placedCount = 0;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (_instance == this) _instance = null;
     }
 
     protected override void OnEnable()

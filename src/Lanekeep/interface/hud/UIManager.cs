@@ -16,23 +16,17 @@ public class UIManager : Behaviour
     [Setting] internal Color _onLowMoneyBotCostColor = new(1f, 0f, 0f);
     [Setting] internal Color _defaultMoneyBotCostColor = Color.White;
 
-    public static UIManager? Instance { get; private set; }
+    private static UIManager? _instance;
+
+    public static UIManager? Instance => _instance;
 
     public int BuyBotCost => _buyBotCost;
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void OnCreate() => UniqueInstance.TryRegister(ref _instance, this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (_instance == this) _instance = null;
     }
 
     protected override void OnEnable()

@@ -6,25 +6,19 @@ using Lanekeep.Engine;
 /// </summary>
 public class GameTutorial : Behaviour
 {
-    public static GameTutorial? Instance { get; private set; }
+    private static GameTutorial? _instance;
+
+    public static GameTutorial? Instance => _instance;
 
     public bool EnabledTutorial => false;
     public bool FirstBotsCreated => true;
     public bool KnightCreated => true;
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void OnCreate() => UniqueInstance.TryRegister(ref _instance, this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (_instance == this) _instance = null;
     }
 
     public void OnFirstBotsCreate()
