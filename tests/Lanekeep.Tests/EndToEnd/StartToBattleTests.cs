@@ -25,3 +25,22 @@ public class StartToBattleTests : EngineTest
         Assert.DoesNotContain(Logs.Entries, e => e.Level == LogLevel.Error);
     }
 }
+
+public class MenuTests : EngineTest
+{
+    [Fact]
+    public void The_menu_opens_for_a_saved_level_above_one_and_its_crystal_line_follows_key_C()
+    {
+        var game = new GameHarness(Rt);
+        Assert.True(game.RunUntilSceneReady("Game"));
+        game.ChangeSaveAndRestart(d => d.Level = 2);
+        Assert.True(game.RunUntilSceneReady("Menu"));
+        var line = game.Find("CrystalsText")!.GetComponent<Text>()!;
+        Assert.Equal("Crystals: 0", line.Value);
+
+        game.PressKey(Key.C);
+
+        Assert.Equal("Crystals: 100", line.Value);
+        Assert.Equal(100, GameData.Instance!.CrystalsCount);
+    }
+}

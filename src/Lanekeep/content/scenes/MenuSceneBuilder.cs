@@ -27,8 +27,9 @@ public static class MenuSceneBuilder
         var badge = UiFactory.Rect("LevelBadge", canvas.Transform, centre, centre, new Vector2(0, 260), new Vector2(560, 150));
         UiFactory.Image(badge, Color.FromHex("#3E5A78"), 40f);
         UiFactory.Label(UiFactory.Stretch("LevelText", badge.Transform), "LEVEL " + level, 90, UiFactory.Gold);
-        UiFactory.Label(UiFactory.Rect("CrystalsText", canvas.Transform, centre, centre, new Vector2(0, 100), new Vector2(800, 80)),
+        var crystalsText = UiFactory.Label(UiFactory.Rect("CrystalsText", canvas.Transform, centre, centre, new Vector2(0, 100), new Vector2(800, 80)),
             "Crystals: " + Score.FormatScore(crystals), 56, UiFactory.Paper.WithAlpha(0.85f));
+        crystalsText.GameObject.AddComponent<MenuCrystalsText>(t => t._text = crystalsText);
 
         UiFactory.Button("PlayButton", canvas.Transform, centre, new Vector2(0, -200), new Vector2(520, 180), "PLAY", UiFactory.Teal, () =>
         {

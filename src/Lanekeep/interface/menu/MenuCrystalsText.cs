@@ -1,0 +1,26 @@
+using Lanekeep.Engine;
+
+/// <summary>The menu's crystal line; it follows the balance while the menu is open (key C adds crystals here too).</summary>
+public sealed class MenuCrystalsText : Behaviour
+{
+    [Setting] internal Text? _text;
+
+    protected override void OnEnable()
+    {
+        var data = GameData.Instance;
+        if (!data.IsAlive()) return;
+        data.OnCrystalsCountChanged += Show;
+        Show(data.CrystalsCount);
+    }
+
+    protected override void OnDisable()
+    {
+        var data = GameData.Instance;
+        if (data.IsAlive()) data.OnCrystalsCountChanged -= Show;
+    }
+
+    private void Show(int crystals)
+    {
+        if (_text.IsAlive()) _text.Value = "Crystals: " + Score.FormatScore(crystals);
+    }
+}
