@@ -3,7 +3,8 @@ namespace Lanekeep.Engine;
 /// <summary>
 /// Deferred destruction. A destroy request marks the target (and, for an object, its whole hierarchy) as
 /// destroyed at once, so it counts as absent from then on and gets no further updates; the disable and
-/// destroy callbacks run at the end of the frame, in request order.
+/// destroy callbacks run at the end of the frame, in request order. Each object and component is torn down once,
+/// even when a pending request overlaps an immediate one (a scene unloaded while parts of it wait to be destroyed).
 /// </summary>
 internal sealed class Destroyer
 {
@@ -56,21 +57,15 @@ internal sealed class Destroyer
     {
         if (target is null) return;
         if (target is Transform t) target = t.GameObject;
-        var wasPending = _pending.Remove(target);
-        if (target.IsDestroyed && !wasPending && IsDetached(target)) return;
+        _pending.Remove(target);
+        if (target.IsTornDown) return;
         Mark(target);
         TearDown(target);
     }
 
-    private static bool IsDetached(EngineObject target) => target switch
-    {
-        GameObject go => go.SceneInternal is null,
-        Component c => !c.GameObject.Components.Contains(c),
-        _ => true,
-    };
-
     private void TearDown(EngineObject target)
     {
+        if (target.IsTornDown) return;
         switch (target)
         {
             case GameObject go:
@@ -81,8 +76,7 @@ internal sealed class Destroyer
                 SetDetached(go);
                 break;
             case Component c:
-                if (c is Behaviour b) _runtime.Lifecycle.TearDown(b);
-                _runtime.OnComponentRemoved(c);
+                TearDownComponent(c);
                 c.GameObject.RemoveComponentRaw(c);
                 break;
         }
@@ -90,12 +84,18 @@ internal sealed class Destroyer
 
     private void TearDownObject(GameObject go)
     {
-        foreach (var c in go.Components.ToArray())
-        {
-            if (c is Behaviour b) _runtime.Lifecycle.TearDown(b);
-            _runtime.OnComponentRemoved(c);
-        }
-        foreach (var child in go.Transform.Children.ToArray()) TearDownObject(child.GameObject);
+        go.IsTornDown = true;
+        foreach (var c in go.Components.ToArray()) TearDownComponent(c);
+        foreach (var child in go.Transform.Children.ToArray())
+            if (!child.GameObject.IsTornDown) TearDownObject(child.GameObject);
+    }
+
+    private void TearDownComponent(Component c)
+    {
+        if (c.IsTornDown) return;
+        c.IsTornDown = true;
+        if (c is Behaviour b) _runtime.Lifecycle.TearDown(b);
+        _runtime.OnComponentRemoved(c);
     }
 
     private static void SetDetached(GameObject go)

@@ -18,6 +18,9 @@ public abstract class EngineObject
     /// <summary>True once a destroy has been asked for (or done).</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Its teardown (disable and destroy callbacks, leaving the scene) has run; it never runs twice.</summary>
+    internal bool IsTornDown { get; set; }
+
     public virtual string Name { get; set; } = "";
 
     public override string ToString() => $"{GetType().Name}({Name})";

@@ -110,6 +110,29 @@ public class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void A_scene_unloaded_while_parts_of_it_wait_to_be_destroyed_tears_each_part_down_once()
+    {
+        Rt.Scenes.Register("One", _ =>
+        {
+            var root = new GameObject("one");
+            root.AddComponent<Probe>(p => p.Tag = "own");
+            new GameObject("child", root.Transform).AddComponent<Probe>(p => p.Tag = "child");
+        });
+        Rt.Scenes.Register("Two", _ => new GameObject("two"));
+        Rt.Scenes.Load("One");
+        Frame();
+        var one = Rt.Scenes.Active.Roots[0];
+        EngineObject.Destroy(one.Transform.GetChild(0).GameObject);
+        EngineObject.Destroy(one.GetComponent<Probe>());
+        Calls.Clear();
+
+        Rt.Scenes.Load("Two");
+        Frame();
+
+        Assert.Equal(new[] { "own:disable", "own:destroy", "child:disable", "child:destroy" }, Calls.Where(c => !c.StartsWith("two")));
+    }
+
+    [Fact]
     public void An_asynchronous_load_reports_progress_over_several_frames_and_completes_once()
     {
         Rt.Scenes.Register("S", _ => new GameObject("s"));
