@@ -15,13 +15,16 @@ public static class Cloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> SettingFields = new();
     private static readonly Dictionary<Type, FieldInfo[]> DataFields = new();
-    private static readonly ConditionalWeakTable<GameObject, Dictionary<EngineObject, EngineObject>> LastMaps = new();
 
-    public static GameObject Clone(GameObject source, Transform? parent, Vector3? position, Quaternion? rotation)
+    public static GameObject Clone(GameObject source, Transform? parent, Vector3? position, Quaternion? rotation) =>
+        Clone(source, parent, position, rotation, out _);
+
+    /// <summary>As <see cref="Clone(GameObject, Transform?, Vector3?, Quaternion?)"/>; <paramref name="map"/> takes each source object and component to its clone.</summary>
+    internal static GameObject Clone(GameObject source, Transform? parent, Vector3? position, Quaternion? rotation, out Dictionary<EngineObject, EngineObject> map)
     {
         if (!source.IsAlive()) throw new ArgumentException("Cannot clone a destroyed object.", nameof(source));
         var runtime = Runtime.Current;
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         GameObject root;
         using (runtime.Scenes.BuildInto(runtime.Scenes.Staging))
         {
@@ -50,16 +53,8 @@ public static class Cloner
         }
         if (position.HasValue) root.Transform.Position = position.Value;
         if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
-        LastMaps.AddOrUpdate(root, map);
         runtime.Lifecycle.OnHierarchyActivityChanged(root, false);
         return root;
-    }
-
-    /// <summary>The clone of a component of the source hierarchy, after <see cref="Clone"/>.</summary>
-    public static Component FindCounterpart(Component source, GameObject cloneRoot)
-    {
-        if (LastMaps.TryGetValue(cloneRoot, out var map) && map.TryGetValue(source, out var found)) return (Component)found;
-        throw new InvalidOperationException("The component is not part of that clone.");
     }
 
     private static GameObject CopyHierarchy(GameObject source, Transform? parent, Dictionary<EngineObject, EngineObject> map)

@@ -175,8 +175,8 @@ public sealed class GameObject : EngineObject
 
     public static T Instantiate<T>(T sourceComponent, Transform? parent = null) where T : Component
     {
-        var clone = Cloner.Clone(sourceComponent.GameObject, parent, null, null);
-        return (T)Cloner.FindCounterpart(sourceComponent, clone);
+        Cloner.Clone(sourceComponent.GameObject, parent, null, null, out var map);
+        return map.TryGetValue(sourceComponent, out var clone) ? (T)clone : throw new InvalidOperationException("The component is not part of that clone.");
     }
 
     /// <summary>The first live, active component of a type in the loaded scenes.</summary>
