@@ -80,7 +80,6 @@ internal sealed class Lifecycle
         if (hooks.Fixed) _fixed.Add(b);
         if (hooks.Update) _update.Add(b);
         if (hooks.Late) _late.Add(b);
-        if (hooks.Triggers) _runtime.Physics.TriggerListenersChanged();
         if (!b.Started && !b.StartQueued)
         {
             b.StartQueued = true;

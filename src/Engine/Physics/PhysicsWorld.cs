@@ -38,11 +38,6 @@ internal sealed class PhysicsWorld
         _triggers.EndStep();
     }
 
-    /// <summary>Behaviours that listen for triggers are found when contacts are delivered; nothing to cache.</summary>
-    public void TriggerListenersChanged()
-    {
-    }
-
     public void OnComponentAdded(Component c)
     {
         if (c is Collider collider) _colliders.Add(collider);
