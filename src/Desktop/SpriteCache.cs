@@ -28,12 +28,13 @@ internal sealed class SpriteCache : IDisposable
 
     private Texture2D? Load(string key)
     {
-        var file = key.EndsWith(ResourcesFolder.SpriteExtension, StringComparison.OrdinalIgnoreCase) ? key : key + ResourcesFolder.SpriteExtension;
-        if (!_resources.TryResolveFile(file, out var path))
+        var sprite = _resources.Load<Sprite>(key);
+        if (sprite is null)
         {
             Log.Warning($"Sprite '{key}' has no file in the resources folder; drawn as a plain rectangle.");
             return null;
         }
+        var path = sprite.FilePath;
         var texture = Raylib.LoadTexture(path);
         if (texture.Id == 0)
         {
