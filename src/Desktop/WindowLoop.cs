@@ -13,6 +13,9 @@ internal sealed class WindowLoop
     public const int DefaultHeight = 960;
     public const string Title = "Lanekeep";
 
+    /// <summary>The TrueType font shipped with the game, beside the executable.</summary>
+    public static string FontPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
+
     private static readonly Raylib_cs.Color NoCameraBackground = new(24, 28, 36, 255);
 
     private readonly Runtime _runtime;
@@ -40,7 +43,6 @@ internal sealed class WindowLoop
         var targetFps = Time.TargetFrameRate;
         Raylib.SetTargetFPS(targetFps);
 
-        var font = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
         SceneRenderer? scene = null;
         UiRenderer? ui = null;
         var input = new RaylibInput();
@@ -48,7 +50,7 @@ internal sealed class WindowLoop
         try
         {
             scene = new SceneRenderer();
-            ui = new UiRenderer(new FontCache(font), new SpriteCache(_runtime.ResourcesFolder));
+            ui = new UiRenderer(new FontCache(FontPath), new SpriteCache(_runtime.ResourcesFolder));
             UpdateScreenSize();
             if (!Program.Boot(_runtime)) return 1;
             var captured = false;
@@ -64,7 +66,7 @@ internal sealed class WindowLoop
                 _runtime.Step(frame == 1 ? 1f / Math.Max(1, targetFps) : Raylib.GetFrameTime());
 
                 var last = _options.Frames is { } limit && frame >= limit;
-                Draw(scene, ui);
+                Draw(_runtime, scene, ui);
                 if (last && _options.Screenshot is { } file)
                 {
                     if (!Capture(file)) exitCode = 1;
@@ -76,7 +78,7 @@ internal sealed class WindowLoop
             if (!captured && _options.Screenshot is { } lastFile)
             {
                 // Closed before the frame count ran out: the last state is drawn once more for the picture.
-                Draw(scene, ui);
+                Draw(_runtime, scene, ui);
                 if (!Capture(lastFile)) exitCode = 1;
                 Raylib.EndDrawing();
             }
@@ -98,24 +100,24 @@ internal sealed class WindowLoop
     }
 
     /// <summary>Begins the frame's drawing and draws it; the caller ends it.</summary>
-    private void Draw(SceneRenderer scene, UiRenderer ui)
+    internal static void Draw(Runtime runtime, SceneRenderer scene, UiRenderer ui)
     {
         Raylib.BeginDrawing();
         var camera = Lanekeep.Engine.Camera.Main;
         if (camera is not null)
         {
             Raylib.ClearBackground(RaylibSpace.Color(camera.Background));
-            scene.Draw(_runtime.Renderers, camera);
+            scene.Draw(runtime.Renderers, camera);
         }
         else
         {
             Raylib.ClearBackground(NoCameraBackground);
         }
-        ui.Draw(_runtime.UI.Commands);
+        ui.Draw(runtime.UI.Commands);
     }
 
     /// <summary>Saves what has been drawn so far in this frame as a PNG.</summary>
-    private static bool Capture(string file)
+    internal static bool Capture(string file)
     {
         Rlgl.DrawRenderBatchActive();
         var path = Path.GetFullPath(file);

@@ -31,9 +31,8 @@ internal static class Program
         Raylib.InitWindow(540, 960, "Lanekeep");
         if (!Raylib.IsWindowReady()) return 1;
         var runtime = Runtime.Current;
-        var font = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
         var scene = new SceneRenderer();
-        var ui = new UiRenderer(new FontCache(font), new SpriteCache(runtime.ResourcesFolder));
+        var ui = new UiRenderer(new FontCache(WindowLoop.FontPath), new SpriteCache(runtime.ResourcesFolder));
         var shots = new Shots(runtime, scene, ui, output);
         try
         {
@@ -61,7 +60,7 @@ internal static class Program
             for (var i = 0; i < frames; i++)
             {
                 runtime.Step(FrameTime);
-                Draw();
+                WindowLoop.Draw(runtime, scene, ui);
                 Raylib.EndDrawing();
             }
         }
@@ -78,26 +77,11 @@ internal static class Program
 
         public void Save(string name)
         {
-            Draw();
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
             var path = Path.Combine(output, name);
-            Raylib.ExportImage(image, path);
-            Raylib.UnloadImage(image);
+            WindowLoop.Draw(runtime, scene, ui);
+            var saved = WindowLoop.Capture(path);
             Raylib.EndDrawing();
-            Console.WriteLine($"saved {path}");
-        }
-
-        private void Draw()
-        {
-            Raylib.BeginDrawing();
-            var camera = Lanekeep.Engine.Camera.Main;
-            if (camera is not null)
-            {
-                Raylib.ClearBackground(RaylibSpace.Color(camera.Background));
-                scene.Draw(runtime.Renderers, camera);
-            }
-            ui.Draw(runtime.UI.Commands);
+            if (saved) Console.WriteLine($"saved {path}");
         }
 
         public void Pointer(Vector2 at, bool held)
