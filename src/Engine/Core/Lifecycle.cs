@@ -12,6 +12,7 @@ internal sealed class Lifecycle
     private readonly SlotList<Behaviour> _late = new();
     private readonly List<Behaviour> _pendingStarts = new();
     private readonly List<Behaviour> _startBatch = new();
+    private readonly List<Transform> _children = new();
     private readonly Runtime _runtime;
 
     public Lifecycle(Runtime runtime) => _runtime = runtime;
@@ -39,9 +40,13 @@ internal sealed class Lifecycle
             if (components[i] is Behaviour b) Awaken(b);
             if (!go.ActiveInHierarchy) return;
         }
-        var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-            if (children[i].GameObject.ActiveSelf) AwakenHierarchy(children[i].GameObject);
+        var (start, end) = TakeChildren(go.Transform);
+        for (var i = start; i < end; i++)
+        {
+            var child = _children[i];
+            if (child.Parent == go.Transform && child.GameObject.ActiveSelf) AwakenHierarchy(child.GameObject);
+        }
+        _children.RemoveRange(start, end - start);
     }
 
     public void OnEnabledChanged(Behaviour b)
@@ -69,8 +74,19 @@ internal sealed class Lifecycle
             _runtime.Routines.StopAll(b);
             if (b.EnabledCalled) DoDisable(b);
         }
-        var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++) SleepHierarchy(children[i].GameObject);
+        var (start, end) = TakeChildren(go.Transform);
+        for (var i = start; i < end; i++)
+            if (_children[i].Parent == go.Transform) SleepHierarchy(_children[i].GameObject);
+        _children.RemoveRange(start, end - start);
+    }
+
+    // The children as they are before their callbacks run, on top of a shared stack (nested walks stack above and
+    // take theirs off before returning), since a child's callbacks may re-parent or destroy it or its siblings.
+    private (int Start, int End) TakeChildren(Transform t)
+    {
+        var start = _children.Count;
+        _children.AddRange(t.Children);
+        return (start, _children.Count);
     }
 
     private void DoEnable(Behaviour b)

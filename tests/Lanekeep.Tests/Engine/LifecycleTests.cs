@@ -132,6 +132,26 @@ public class LifecycleTests : EngineTest
         Assert.Equal(new[] { "own:disable", "own:destroy", "child:disable", "child:destroy" }, Calls.Where(c => !c.StartsWith("two")));
     }
 
+    private sealed class KeptFromCreate : Behaviour
+    {
+        protected internal override void OnCreate() => GameObject.KeepAcrossScenes(GameObject);
+    }
+
+    [Fact]
+    public void A_child_that_leaves_its_parent_in_its_create_does_not_make_its_sibling_miss_create_and_enable()
+    {
+        Rt.Scenes.Register("S", _ =>
+        {
+            var root = new GameObject("root");
+            new GameObject("kept", root.Transform).AddComponent<KeptFromCreate>();
+            new GameObject("next", root.Transform).AddComponent<Probe>(p => p.Tag = "next");
+        });
+
+        Rt.Scenes.Load("S");
+
+        Assert.Equal(new[] { "next:create", "next:enable" }, Calls);
+    }
+
     [Fact]
     public void An_asynchronous_load_reports_progress_over_several_frames_and_completes_once()
     {
