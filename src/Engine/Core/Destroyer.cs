@@ -13,8 +13,6 @@ internal sealed class Destroyer
 
     public Destroyer(Runtime runtime) => _runtime = runtime;
 
-    public int PendingCount => _pending.Count;
-
     public void Request(EngineObject? target)
     {
         if (target is null || target.IsDestroyed) return;
@@ -57,7 +55,7 @@ internal sealed class Destroyer
     {
         if (target is null) return;
         if (target is Transform t) target = t.GameObject;
-        _pending.Remove(target);
+        // A pending request for it stays in the list (a flush may be walking it) and finds it torn down.
         if (target.IsTornDown) return;
         Mark(target);
         TearDown(target);

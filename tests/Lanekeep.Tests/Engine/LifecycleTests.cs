@@ -132,6 +132,28 @@ public class LifecycleTests : EngineTest
         Assert.Equal(new[] { "own:disable", "own:destroy", "child:disable", "child:destroy" }, Calls.Where(c => !c.StartsWith("two")));
     }
 
+    private sealed class DestroyedAtOnceInItsDestroy : Behaviour
+    {
+        protected internal override void OnDestroy() => EngineObject.DestroyImmediate(GameObject);
+    }
+
+    [Fact]
+    public void A_destroy_at_once_inside_a_teardown_does_not_make_another_pending_destroy_miss_its_teardown()
+    {
+        var first = new GameObject("first");
+        first.AddComponent<DestroyedAtOnceInItsDestroy>();
+        var second = new GameObject("second");
+        second.AddComponent<Probe>(p => p.Tag = "second");
+        Frame();
+        Calls.Clear();
+        EngineObject.Destroy(first);
+        EngineObject.Destroy(second);
+
+        Frame();
+
+        Assert.Equal(new[] { "second:disable", "second:destroy" }, Calls);
+    }
+
     private sealed class KeptFromCreate : Behaviour
     {
         protected internal override void OnCreate() => GameObject.KeepAcrossScenes(GameObject);
