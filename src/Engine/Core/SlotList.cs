@@ -78,13 +78,4 @@ public sealed class SlotList<T> where T : class
         _count = write;
         _hasHoles = false;
     }
-
-    /// <summary>A copy of the live items in order (allocates; not for per-frame use).</summary>
-    public List<T> Snapshot()
-    {
-        var list = new List<T>(_index.Count);
-        for (var i = 0; i < _count; i++)
-            if (_items[i] is { } item) list.Add(item);
-        return list;
-    }
 }
