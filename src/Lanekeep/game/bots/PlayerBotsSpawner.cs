@@ -51,14 +51,8 @@ public class PlayerBotsSpawner : Behaviour
     {
         foreach (var (kind, _) in PlayerBotsData.Instance!.ForCreateBotsData)
         {
-            var template = kind switch
-            {
-                PlayerBotType.Knight => _knight,
-                PlayerBotType.Archer => _archer,
-                PlayerBotType.Mage => _mage,
-                PlayerBotType.Grenadier => _grenadier,
-                _ => null,
-            };
+            // The support mage is bought, never placed with the team.
+            var template = kind == PlayerBotType.SupportMage ? null : TemplateOf(kind);
             if (template is null) continue;
             StartRoutine(this.DoAfterSeconds(() => CreateBot(template, kind), TeamPlacementDelay));
         }
