@@ -40,8 +40,7 @@ public class PlayerBotsSpawner : Behaviour
 
     protected override void OnStart()
     {
-        var save = SaveSystem.Instance;
-        if (!save.IsAlive() || save.MainData is not { GameTutorialCompleted: true }) return;
+        if (SaveSystem.Live?.MainData is not { GameTutorialCompleted: true }) return;
         // The per-battle records are made once the scene has finished loading, which may come after this step.
         StartRoutine(this.WaitWhile(() => !PlayerBotsData.Instance.IsAlive() || PlayerBotsData.Instance.ForCreateBotsData.Count == 0,
             PlaceTeam));
