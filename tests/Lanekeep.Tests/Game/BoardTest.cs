@@ -31,20 +31,15 @@ public abstract class BoardTest : EngineTest
         public override void OnBotMerged() => Calls?.Add("OnBotMerged");
     }
 
-    private static readonly Lazy<GameConfiguration> Configuration = new(() => ConfigurationLoader.Load());
-
     /// <summary>
     /// Starts the first scene's services and lets the progress record load, then builds and wakes the board; the
     /// team's per-battle records exist from the start unless told otherwise.
     /// </summary>
     protected void CreateBoard(int rows = 3, bool tutorialCompleted = false, PlayerBotType[]? team = null, bool teamAtStart = true)
     {
-        var c = Configuration.Value;
-        var go = new GameObject("Services");
-        go.AddComponent<MainConfigs>(m => m.Setup(c.Game, c.Levels, c.PerksContainer));
-        Save = go.AddComponent<SaveSystem>();
-        go.AddComponent<GameData>();
-        Store = go.AddComponent<PlayerBotsData>(p => p.Setup(c.Knight, c.Archer, c.Mage, c.Grenadier, c.SupportMage));
+        var firstScene = FirstSceneServices.Start();
+        Save = firstScene.GetComponent<SaveSystem>()!;
+        Store = firstScene.GetComponent<PlayerBotsData>()!;
         Rt.StepSeconds(0.55f);
         Save.MainData!.GameTutorialCompleted = tutorialCompleted;
         GameData.Instance!.SetMergeAreaSize(new Vector2Int(3, rows));

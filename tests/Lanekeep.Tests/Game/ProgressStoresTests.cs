@@ -8,19 +8,9 @@ namespace Lanekeep.Tests.Game;
 /// <summary>The save service and the two stores as the first scene holds them, driven frame by frame.</summary>
 public class ProgressStoresTests : EngineTest
 {
-    private static readonly Lazy<GameConfiguration> Configuration = new(() => ConfigurationLoader.Load());
-
     private string SavePath => Path.Combine(DataDir, "MainData.save");
 
-    private void StartServices()
-    {
-        var c = Configuration.Value;
-        var go = new GameObject("Services");
-        go.AddComponent<MainConfigs>(m => m.Setup(c.Game, c.Levels, c.PerksContainer));
-        go.AddComponent<SaveSystem>();
-        go.AddComponent<GameData>();
-        go.AddComponent<PlayerBotsData>(p => p.Setup(c.Knight, c.Archer, c.Mage, c.Grenadier, c.SupportMage));
-    }
+    private static void StartServices() => FirstSceneServices.Start();
 
     /// <summary>Starts the services and steps past the load (half a second after the first frame).</summary>
     private MainData Boot()
@@ -55,7 +45,7 @@ public class ProgressStoresTests : EngineTest
         Assert.Equal(new[] { true, true, false, false, false }, Bots.BotsData.Values.Select(r => r.IsActive && r.Unlocked));
         Assert.Equal(new[] { Bots.BotsData[PlayerBotType.Knight], Bots.BotsData[PlayerBotType.Archer] }, Bots.SelectedBotsData.Values);
         Assert.Same(data.BotsData![0], data.SelectedBotsData![0]);
-        Assert.Equal(Configuration.Value.Archer.AttackDistance, Bots.BotsData[PlayerBotType.Archer].AttackDistance);
+        Assert.Equal(FirstSceneServices.Configuration.Archer.AttackDistance, Bots.BotsData[PlayerBotType.Archer].AttackDistance);
         Assert.Equal(0, GameData.Instance!.CrystalsCount);
         Assert.False(data.IsFirstSession);
 

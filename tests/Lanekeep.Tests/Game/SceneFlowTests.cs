@@ -130,6 +130,20 @@ public class SceneFlowTests : EngineTest
         Assert.Single(game.Analytics.Events, e => e.Parts.SequenceEqual(new[] { "Level02" }));
     }
 
+    [Fact]
+    public void The_location_of_a_battle_that_was_left_counts_as_absent()
+    {
+        Rt.Scenes.Register("Battle", _ => new GameObject("Location").AddComponent<LevelLocation>());
+        Rt.Scenes.Register("Elsewhere", _ => new GameObject("Other"));
+        Rt.Scenes.Load("Battle");
+        Assert.NotNull(LevelLocation.Current);
+
+        Rt.Scenes.Load("Elsewhere");
+        Frame();
+
+        Assert.Null(LevelLocation.Current);
+    }
+
     [Theory]
     [InlineData(1, 3, 0)]
     [InlineData(2, 3, 1)]

@@ -10,8 +10,6 @@ namespace Lanekeep.Content;
 /// </summary>
 public static class BattleBoard
 {
-    public const int Columns = 5;
-
     /// <summary>Adds the board to the scene being built, its grid centred on <paramref name="gridPosition"/>.</summary>
     public static NextGrid Build(Camera camera, Vector3 gridPosition) => Build(camera, gridPosition, Vector3.One);
 
@@ -22,13 +20,13 @@ public static class BattleBoard
     public static NextGrid Build(Camera camera, Vector3 gridPosition, Vector3 cellSize)
     {
         gridPosition += new Vector3(0f, CellTemplate.Thickness, 0f);
-        var rows = GameData.Instance.IsAlive() ? Math.Max(1, GameData.Instance.MergeAreaSize.Y) : 3;
+        var rows = GameData.Instance.IsAlive() ? Math.Max(1, GameData.Instance.MergeAreaSize.Y) : BattlefieldLayout.StartRows;
 
         var gridObject = new GameObject("NextGrid");
         gridObject.Transform.Position = gridPosition;
         var grid = gridObject.AddComponent<NextGrid>(g =>
         {
-            g._pointsCount = new Vector3Int(Columns, 1, 3);
+            g._pointsCount = new Vector3Int(BattlefieldLayout.Columns, 1, BattlefieldLayout.StartRows);
             g._cellSize = cellSize;
             g._gridPlacePrefab = CellTemplate.Get(cellSize.X, cellSize.Z);
             g._camera = camera;
@@ -40,7 +38,7 @@ public static class BattleBoard
 
         // Behind the grid lies the fortress, in front of it the enemies' road: no place for a fighter.
         var halfDepth = rows * cellSize.Z / 2f;
-        var width = Columns * cellSize.X + 4f;
+        var width = BattlefieldLayout.Columns * cellSize.X + 4f;
         ForbiddenZone("FortressZone", gridPosition + new Vector3(0f, 0.55f, -halfDepth - 0.6f - 2f), new Vector3(width, 0.9f, 4f));
         ForbiddenZone("RoadZone", gridPosition + new Vector3(0f, 0.55f, halfDepth + 0.6f + 10f), new Vector3(width, 0.9f, 20f));
 

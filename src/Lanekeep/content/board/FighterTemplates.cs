@@ -21,10 +21,6 @@ public static class FighterTemplates
     /// </summary>
     public static void UseConfiguration(GameConfiguration configuration) => Configurations.AddOrUpdate(Runtime.Current, configuration);
 
-    /// <summary>Fighter kinds that have a template, in the spawner's order.</summary>
-    public static readonly PlayerBotType[] Kinds =
-        { PlayerBotType.Knight, PlayerBotType.Archer, PlayerBotType.Mage, PlayerBotType.SupportMage, PlayerBotType.Grenadier };
-
     /// <summary>The template of a kind in the current engine run (built on first use).</summary>
     public static PlayerBot Get(PlayerBotType kind)
     {

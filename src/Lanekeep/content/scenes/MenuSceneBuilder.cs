@@ -17,7 +17,6 @@ public static class MenuSceneBuilder
 
         var data = SaveSystem.Live?.MainData;
         var level = (data?.Level ?? 1).ToString(CultureInfo.InvariantCulture);
-        var crystals = GameData.Instance.IsAlive() ? GameData.Instance.CrystalsCount : 0;
 
         var canvas = UiFactory.Canvas("MenuCanvas", 0);
         UiFactory.Image(UiFactory.Stretch("Backdrop", canvas.Transform), Color.FromHex("#2E4057"));
@@ -28,7 +27,7 @@ public static class MenuSceneBuilder
         UiFactory.Image(badge, Color.FromHex("#3E5A78"), 40f);
         UiFactory.Label(UiFactory.Stretch("LevelText", badge.Transform), "LEVEL " + level, 90, UiFactory.Gold);
         var crystalsText = UiFactory.Label(UiFactory.Rect("CrystalsText", canvas.Transform, centre, centre, new Vector2(0, 100), new Vector2(800, 80)),
-            "Crystals: " + Score.FormatScore(crystals), 56, UiFactory.Paper.WithAlpha(0.85f));
+            "", 56, UiFactory.Paper.WithAlpha(0.85f));
         crystalsText.GameObject.AddComponent<MenuCrystalsText>(t => t._text = crystalsText);
 
         UiFactory.Button("PlayButton", canvas.Transform, centre, new Vector2(0, -200), new Vector2(520, 180), "PLAY", UiFactory.Teal, () =>

@@ -40,8 +40,7 @@ public class PlayerBotsSpawner : Behaviour
 
     protected override void OnStart()
     {
-        var save = SaveSystem.Instance;
-        if (!save.IsAlive() || save.MainData is not { GameTutorialCompleted: true }) return;
+        if (SaveSystem.Live?.MainData is not { GameTutorialCompleted: true }) return;
         // The per-battle records are made once the scene has finished loading, which may come after this step.
         StartRoutine(this.WaitWhile(() => !PlayerBotsData.Instance.IsAlive() || PlayerBotsData.Instance.ForCreateBotsData.Count == 0,
             PlaceTeam));
@@ -51,14 +50,8 @@ public class PlayerBotsSpawner : Behaviour
     {
         foreach (var (kind, _) in PlayerBotsData.Instance!.ForCreateBotsData)
         {
-            var template = kind switch
-            {
-                PlayerBotType.Knight => _knight,
-                PlayerBotType.Archer => _archer,
-                PlayerBotType.Mage => _mage,
-                PlayerBotType.Grenadier => _grenadier,
-                _ => null,
-            };
+            // The support mage is bought, never placed with the team.
+            var template = kind == PlayerBotType.SupportMage ? null : TemplateOf(kind);
             if (template is null) continue;
             StartRoutine(this.DoAfterSeconds(() => CreateBot(template, kind), TeamPlacementDelay));
         }

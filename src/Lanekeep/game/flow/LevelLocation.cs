@@ -11,8 +11,10 @@ public sealed class LevelLocation : Behaviour
     [Setting] private Transform? _enemySpawnAnchor;
     [Setting] private List<Transform> _crystalSpots = new();
 
+    private static LevelLocation? _current;
+
     /// <summary>The location of the open battle scene (a destroyed one counts as absent).</summary>
-    public static LevelLocation? Current { get; private set; }
+    public static LevelLocation? Current => _current.IsAlive() ? _current : null;
 
     /// <summary>The centre of the merge grid on the ground.</summary>
     public Transform? GridAnchor => _gridAnchor;
@@ -34,5 +36,5 @@ public sealed class LevelLocation : Behaviour
         _crystalSpots = crystalSpots;
     }
 
-    protected override void OnCreate() => Current = this;
+    protected override void OnCreate() => _current = this;
 }

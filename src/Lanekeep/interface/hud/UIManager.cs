@@ -64,7 +64,7 @@ public class UIManager : Behaviour
         var score = Score.Instance;
         var spawner = PlayerBotsSpawner.Instance;
         if (!grid.IsAlive() || !score.IsAlive() || !spawner.IsAlive()) return;
-        var tutorialDone = SaveSystem.Instance?.MainData?.GameTutorialCompleted ?? true;
+        var tutorialDone = SaveSystem.Live?.MainData?.GameTutorialCompleted ?? true;
         var tutorial = GameTutorial.Instance;
         var byTutorial = !tutorialDone && tutorial.IsAlive() && (!tutorial.FirstBotsCreated || !tutorial.KnightCreated);
         if (grid.CheckAboutEmptyPlace())

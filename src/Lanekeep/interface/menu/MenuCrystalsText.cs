@@ -1,6 +1,6 @@
 using Lanekeep.Engine;
 
-/// <summary>The menu's crystal line; it follows the balance while the menu is open (key C adds crystals here too).</summary>
+/// <summary>The menu's crystal line: it shows the balance from the moment the menu opens and follows it while the menu is open (key C adds crystals here too).</summary>
 public sealed class MenuCrystalsText : Behaviour
 {
     [Setting] internal Text? _text;
@@ -8,9 +8,8 @@ public sealed class MenuCrystalsText : Behaviour
     protected override void OnEnable()
     {
         var data = GameData.Instance;
-        if (!data.IsAlive()) return;
-        data.OnCrystalsCountChanged += Show;
-        Show(data.CrystalsCount);
+        if (data.IsAlive()) data.OnCrystalsCountChanged += Show;
+        Show(data.IsAlive() ? data.CrystalsCount : 0);
     }
 
     protected override void OnDisable()

@@ -15,65 +15,35 @@ public static class DelayExtensions
 
     /// <summary>Runs <paramref name="action"/> once <paramref name="seconds"/> of scaled time have passed; never within the starting call.</summary>
     public static IEnumerator DoAfterSeconds(this Behaviour owner, Action action, float seconds) =>
-        AfterSeconds(action, seconds, CantStart);
+        Delayed(seconds, null, action, CantStart);
 
     /// <summary>As <see cref="DoAfterSeconds(Behaviour, Action, float)"/>, naming <paramref name="nameOfClass"/> in its log line.</summary>
     public static IEnumerator DoAfterSeconds(this Behaviour owner, Action action, float seconds, string nameOfClass) =>
-        AfterSeconds(action, seconds, nameOfClass + " " + CantStart);
+        Delayed(seconds, null, action, nameOfClass + " " + CantStart);
 
     /// <summary>Runs <paramref name="action"/> in the first frame after the start in which <paramref name="whileTrue"/> answers false.</summary>
     public static IEnumerator WaitWhile(this Behaviour owner, Func<bool> whileTrue, Action action) =>
-        WhileThen(whileTrue, action);
+        Delayed(null, whileTrue, action, CantStart);
 
     /// <summary>Waits the seconds as <see cref="DoAfterSeconds(Behaviour, Action, float)"/>, then from the following frame while the condition holds, then runs the action.</summary>
     public static IEnumerator WaitSecondsAndWhile(this Behaviour owner, float seconds, Func<bool> whileTrue, Action action) =>
-        SecondsThenWhileThen(seconds, whileTrue, action);
+        Delayed(seconds, whileTrue, action, CantStart);
 
-    // The engine disposes a routine it ends early; the finally blocks below are where that shows.
-
-    private static IEnumerator AfterSeconds(Action action, float seconds, string cantStartLine)
+    // Every form: the seconds when given, then the condition when given, then the action once. The engine disposes
+    // a routine it ends early; the finally block is where that shows.
+    private static IEnumerator Delayed(float? seconds, Func<bool>? whileTrue, Action action, string cantStartLine)
     {
         var pending = true;
         try
         {
-            yield return new WaitSeconds(seconds);
+            if (seconds is { } wait) yield return new WaitSeconds(wait);
+            if (whileTrue is not null) yield return new Lanekeep.Engine.WaitWhile(whileTrue);
             pending = false;
             action();
         }
         finally
         {
             if (pending) Log.Info(cantStartLine);
-        }
-    }
-
-    private static IEnumerator WhileThen(Func<bool> whileTrue, Action action)
-    {
-        var pending = true;
-        try
-        {
-            yield return new Lanekeep.Engine.WaitWhile(whileTrue);
-            pending = false;
-            action();
-        }
-        finally
-        {
-            if (pending) Log.Info(CantStart);
-        }
-    }
-
-    private static IEnumerator SecondsThenWhileThen(float seconds, Func<bool> whileTrue, Action action)
-    {
-        var pending = true;
-        try
-        {
-            yield return new WaitSeconds(seconds);
-            yield return new Lanekeep.Engine.WaitWhile(whileTrue);
-            pending = false;
-            action();
-        }
-        finally
-        {
-            if (pending) Log.Info(CantStart);
         }
     }
 }

@@ -13,7 +13,7 @@ namespace Tovik.Packages.WSUI;
 /// </summary>
 public sealed class FlyWSUIDisplayer : Behaviour
 {
-    private const string NotActiveLine = "Displayer not active";
+    internal const string NotActiveLine = "Displayer not active";
     private const float AdditionScale = 1.1f;
 
     [Setting] internal Text? _text;

@@ -33,7 +33,7 @@ public readonly struct FlyWSUIDisplayerLease : IEquatable<FlyWSUIDisplayerLease>
     {
         if (!IsCurrent)
         {
-            Log.Info("Displayer not active");
+            Log.Info(FlyWSUIDisplayer.NotActiveLine);
             return;
         }
         Displayer!.AddValueToActive(value, newPoint);
