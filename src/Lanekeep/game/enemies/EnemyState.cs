@@ -1,0 +1,5 @@
+public enum EnemyState
+{
+    Move = 0,
+    Attack = 1,
+}

@@ -1,0 +1,4 @@
+public interface IDamageable : IHaveTeam
+{
+    void ApplyDamage(float damage);
+}

@@ -1,0 +1,4 @@
+public interface IHaveTeam
+{
+    Team Team { get; }
+}
