@@ -106,9 +106,14 @@ public static class FighterTemplates
         _ => null,
     };
 
-    /// <summary>The kind's fighter component; the kinds' own classes take their place here as they come.</summary>
+    /// <summary>The kind's fighter component.</summary>
     private static PlayerBot AddFighter(GameObject root, PlayerBotType kind) => kind switch
     {
+        PlayerBotType.Knight => root.AddComponent<Knight>(),
+        PlayerBotType.Archer => root.AddComponent<Archer>(),
+        PlayerBotType.Mage => root.AddComponent<Mage>(),
+        PlayerBotType.Grenadier => root.AddComponent<Grenadier>(),
+        PlayerBotType.SupportMage => root.AddComponent<SupportMage>(),
         _ => root.AddComponent<PlayerBot>(),
     };
 }

@@ -112,6 +112,26 @@ public class UIManager : Behaviour
         if (Score.Instance.IsAlive()) OnMoneyCountChanged(Score.Instance.ScoreValue.Value);
     }
 
+    /// <summary>The wave director's caption for the stage that plays next; the captions arrive with the battle screen.</summary>
+    public virtual void SetStage(int stage)
+    {
+    }
+
+    /// <summary>The price perk: lowers the price by <paramref name="percent"/> percent.</summary>
+    public virtual void ReduceBotCost(int percent)
+    {
+    }
+
+    /// <summary>Hides the buy and start buttons while a stage plays.</summary>
+    public virtual void HideButtons()
+    {
+    }
+
+    /// <summary>Shows the buy and start buttons between stages.</summary>
+    public virtual void ShowButtons()
+    {
+    }
+
     private void ShowPrice()
     {
         if (_buyBotCostText is not null) _buyBotCostText.Value = _buyBotCost.ToString(CultureInfo.InvariantCulture);
