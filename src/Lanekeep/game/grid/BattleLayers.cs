@@ -4,6 +4,9 @@ public static class BattleLayers
     /// <summary>The item being dragged: in no mask of the controller, so no ray hits it.</summary>
     public const int Dragged = 2;
 
+    /// <summary>Enemies' colliders: what grenades' blasts look for.</summary>
+    public const int Enemies = 8;
+
     /// <summary>Forbidden zones, found by trigger contact.</summary>
     public const int ForbiddenZone = 7;
 
@@ -16,6 +19,7 @@ public static class BattleLayers
     /// <summary>Grid cells (mask 2048).</summary>
     public const int Cells = 11;
 
+    public const int EnemiesMask = 1 << Enemies;
     public const int RestingMask = 1 << Resting;
     public const int DragPlaneMask = 1 << DragPlane;
     public const int CellsMask = 1 << Cells;
