@@ -59,10 +59,10 @@ internal static class FighterAnimations
         c.AddTransition(null, "Die").WhenTrigger("Die");
         c.AddTransition(null, "Move").WhenTrigger("Move");
         c.AddTransition("Attack", "Attack").WhenTrigger("Attack");
+        c.AddTransition(null, "Attack").WhenTrigger("Attack");
         foreach (var from in new[] { "Idle", "Move", "Ready", "Die" })
             c.AddTransition(from, "Ready").WhenTrigger("Ready");
         c.AddTransition("Attack", "Ready", onClipEnd: true).WhenTrigger("Ready");
-        c.AddTransition(null, "Attack").WhenTrigger("Attack");
         foreach (var from in new[] { "Move", "Ready", "Die" })
             c.AddTransition(from, "Idle").WhenTrue("Idle");
         c.AddTransition("Attack", "Idle", onClipEnd: true).WhenTrue("Idle");
