@@ -51,6 +51,8 @@ public abstract class CombatTest : BoardTest
     protected void CreateBattle(PlayerBotType[]? team = null, int rows = 3)
     {
         TestEnemy.HitOrder.Clear();
+        // The templates carry the shipped kinds' configurations, as at start-up.
+        FighterTemplates.UseConfiguration(FirstSceneServices.Configuration);
         CreateBoard(rows: rows, team: team ?? new[] { PlayerBotType.Knight, PlayerBotType.Archer, PlayerBotType.Mage, PlayerBotType.Grenadier });
         Director = new GameObject("EnemyBotsManager").AddComponent<EnemyBotsManager>();
         Frame();
