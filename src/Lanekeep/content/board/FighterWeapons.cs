@@ -16,7 +16,7 @@ internal static class FighterWeapons
 
     private static readonly Color[] TrailColors =
     {
-        Color.FromHex("#F4F7FF"), Color.FromHex("#9AD8FF"), Color.FromHex("#FFE27A"), Color.FromHex("#FF9F45"), Color.FromHex("#FF5CD6"),
+        Color.FromHex("#CFF6FF"), Color.FromHex("#5EC8FF"), Color.FromHex("#FFD23F"), Color.FromHex("#FF8A1F"), Color.FromHex("#FF3FD0"),
     };
 
     public static void Arm(PlayerBot bot, AnimatorHelper[] relays)
@@ -66,14 +66,14 @@ internal static class FighterWeapons
             var piece = new GameObject($"Piece{i}", trail.Transform);
             piece.Transform.LocalPosition = new Vector3(MathF.Sin(a) * radius, 0.08f * MathF.Sin(i * 0.7f), MathF.Cos(a) * radius);
             piece.Transform.LocalRotation = MathX.FromEuler(0f, yaw, 0f);
-            var thickness = 0.14f + 0.035f * level;
+            var thickness = 0.22f + 0.05f * level;
             piece.Transform.LocalScale = new Vector3(radius * sweep * MathX.Deg2Rad / pieces * 1.15f, thickness * (0.6f + 0.4f * i / pieces), 0.04f);
             renderers[i] = piece.AddComponent<MeshRenderer>(r =>
             {
                 r.Shape = PrimitiveShape.Cube;
-                var c = color.WithAlpha(0.35f + 0.5f * i / pieces);
+                var c = color.WithAlpha(0.55f + 0.45f * i / pieces);
                 r.Material = new Material("Trail", c);
-                r.Material.SetColor("_EmissionColor", color * new Color(0.8f, 0.8f, 0.8f, 1f));
+                r.Material.SetColor("_EmissionColor", color);
             });
         }
         return trail.AddComponent<SwingTrail>(t => t._pieces = renderers);

@@ -63,26 +63,30 @@ public static class ShotTemplates
             };
         }
         Built.AddOrUpdate(Runtime.Current, set);
+        // Shots only hit what they are meant to: enemies and the scenery's obstacles.
+        foreach (var layer in new[] { BattleLayers.Shots, BattleLayers.Dragged, BattleLayers.ForbiddenZone, BattleLayers.Resting, BattleLayers.DragPlane, BattleLayers.Cells })
+            Physics.IgnoreLayerCollision(BattleLayers.Shots, layer);
         return set;
     }
 
     private static Arrow1 BuildArrow(int level)
     {
-        var root = new GameObject($"Arrow_L{level}");
-        var size = 1f + 0.12f * (level - 1);
+        var root = new GameObject($"Arrow_L{level}") { Layer = BattleLayers.Shots };
+        var size = 1.5f + 0.15f * (level - 1);
         var body = new GameObject("Body", root.Transform).Transform;
         body.LocalScale = new Vector3(size);
         var headColor = level >= 5 ? Color.FromHex("#FFD166") : level >= 3 ? Color.FromHex("#D8E2EC") : Color.FromHex("#AEB6BF");
-        Part(body, "Shaft", PrimitiveShape.Cube, new(0f, 0f, 0f), new(0.045f, 0.045f, 0.6f), Color.FromHex("#9C6B3C"));
+        Glow(Part(body, "Shaft", PrimitiveShape.Cube, new(0f, 0f, 0f), new(0.05f, 0.05f, 0.6f), Color.FromHex("#C08A4E")), 0.25f);
         var head = Part(body, "Head", PrimitiveShape.Cone, new(0f, 0f, 0.36f), new(0.12f, 0.16f, 0.12f), headColor);
         head.Transform.LocalRotation = MathX.FromToRotation(Vector3.UnitY, Vector3.UnitZ);
         if (level >= 3) Glow(head, 0.35f + 0.1f * level);
         var fletch = FletchColors[level - 1];
+        Glow(head, 0.2f);
         Part(body, "FletchA", PrimitiveShape.Cube, new(0f, 0.04f, -0.26f), new(0.02f, 0.08f, 0.14f), fletch);
         Part(body, "FletchB", PrimitiveShape.Cube, new(0f, -0.04f, -0.26f), new(0.02f, 0.08f, 0.14f), fletch);
         Part(body, "FletchC", PrimitiveShape.Cube, new(0.04f, 0f, -0.26f), new(0.08f, 0.02f, 0.14f), fletch);
-        if (level >= 2) Glow(Part(body, "Streak", PrimitiveShape.Cube, new(0f, 0f, -0.5f), new(0.03f, 0.03f, 0.35f), fletch.WithAlpha(0.55f)), 0.6f);
-        var box = HitBox(root, new Vector3(0.3f, 0.3f, 0.7f) * size);
+        Glow(Part(body, "Streak", PrimitiveShape.Cube, new(0f, 0f, -0.5f), new(0.035f, 0.035f, 0.4f + 0.05f * level), fletch.WithAlpha(0.6f)), 0.7f);
+        var box = HitBox(root, new Vector3(0.3f, 0.3f, 0.7f * size));
         var arrow = root.AddComponent<Arrow1>(a =>
         {
             a._speed = ArrowSpeed(level);
@@ -96,7 +100,7 @@ public static class ShotTemplates
     {
         var color = MagicColors[level - 1];
         var size = 1f + 0.1f * (level - 1);
-        var root = new GameObject($"MagicShot_L{level}");
+        var root = new GameObject($"MagicShot_L{level}") { Layer = BattleLayers.Shots };
         var orb = new GameObject("Orb", root.Transform);
         orb.Transform.LocalScale = new Vector3(size);
         Glow(Part(orb.Transform, "Shell", PrimitiveShape.Sphere, Vector3.Zero, new(0.32f), color.WithAlpha(0.8f)), 0.9f);
@@ -129,7 +133,7 @@ public static class ShotTemplates
         var size = 1f + 0.1f * (level - 1);
         var radius = GrenadeRadius(level);
         var blastColor = BlastColors[level - 1];
-        var root = new GameObject($"Grenade_L{level}");
+        var root = new GameObject($"Grenade_L{level}") { Layer = BattleLayers.Shots };
         var bomb = new GameObject("Bomb", root.Transform);
         bomb.Transform.LocalScale = new Vector3(size);
         Part(bomb.Transform, "Shell", PrimitiveShape.Sphere, Vector3.Zero, new(0.26f), Color.FromHex("#2F3A2F"));

@@ -91,6 +91,12 @@ public sealed class ShotPool : Behaviour
                 return kept;
             }
         }
+        return MakeNew(template, position, rotation);
+    }
+
+    // Apart from Spawn, so that the closure here is made only for a fresh clone, not on every reuse.
+    private static GameObject MakeNew(GameObject template, Vector3 position, Quaternion rotation)
+    {
         var clone = GameObject.Instantiate(template, position, rotation);
         clone.AddComponent<PooledObject>(p => p.Template = template);
         return clone;

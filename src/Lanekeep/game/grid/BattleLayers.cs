@@ -7,6 +7,9 @@ public static class BattleLayers
     /// <summary>Enemies' colliders: what grenades' blasts look for.</summary>
     public const int Enemies = 8;
 
+    /// <summary>Shots in flight: they touch enemies and scenery, not each other, the fighters or the board.</summary>
+    public const int Shots = 12;
+
     /// <summary>Forbidden zones, found by trigger contact.</summary>
     public const int ForbiddenZone = 7;
 
