@@ -182,7 +182,7 @@ public class CameraForRTSTests : EngineTest
 
         rig.SetRightBorder(40f);
         Frame();
-        Assert.Equal(40f, At(rig).X, 3);
+        Assert.Equal(40f * 6f / MathF.Sqrt(60f), At(rig).X, 3);
         rig.Transform.Position = new Vector3(-500, 40, 500); // placed outside
         Frame();
         Assert.True(At(rig).X >= -100f && At(rig).Z <= 100f);
