@@ -6,6 +6,15 @@ namespace Lanekeep.Tests.Extras;
 
 public class CameraForRTSTests : EngineTest
 {
+    private readonly (int Width, int Height) _screen = (Screen.Width, Screen.Height);
+
+    // The window size is process-wide: a test that resizes it puts it back.
+    public override void Dispose()
+    {
+        (Screen.Width, Screen.Height) = _screen;
+        base.Dispose();
+    }
+
     private sealed class Fingers : ITouchSource
     {
         public readonly List<TouchPoint> Touches = new();
@@ -157,8 +166,6 @@ public class CameraForRTSTests : EngineTest
         var panel = new GameObject("panel", canvas.Transform);
         panel.AddComponent<RectTransform>(r => r.Fill());
         panel.AddComponent<Image>();
-        Screen.Width = 540;
-        Screen.Height = 960;
         Frame();
         Drag(new Vector2(300, 400), new Vector2(400, 400));
         Assert.Equal(0f, At(rig).X);
