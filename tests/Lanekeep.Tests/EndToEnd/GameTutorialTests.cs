@@ -23,7 +23,7 @@ public class GameTutorialTests : EngineTest
         var hand = game.Find("Hand")!;
         Assert.True(hand.ActiveInHierarchy);
         Assert.Empty(Spawner.PlayerBots);
-        Assert.Equal(CanvasCentre(game.Find("BuyFighterButton")!), Tutorial.HandPosition);
+        Assert.Equal(CanvasCentre(game.Find("BuyFighterButton")!) + GameTutorial.ClickOffset, Tutorial.HandPosition);
 
         // The scripted purchases, through the hand: a knight, then an archer; the hand stays until both are bought.
         game.Click("BuyFighterButton");

@@ -26,18 +26,27 @@ internal static class TutorialHand
         var root = BottomLeft("Hand", canvas, new Vector2(12, 12));
         var body = new GameObject(BodyName, root.Transform);
         body.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(12, 12));
-        // Outline first, glove over it; offsets from the fingertip.
-        Piece(body.Transform, "FingerOutline", new Vector2(0, -62), new Vector2(58, 136), 29, Outline);
-        Piece(body.Transform, "PalmOutline", new Vector2(34, -168), new Vector2(140, 124), 40, Outline);
-        Piece(body.Transform, "ThumbOutline", new Vector2(-34, -150), new Vector2(56, 96), 28, Outline);
-        var image = Piece(body.Transform, "Finger", new Vector2(0, -62), new Vector2(44, 122), 22, Glove);
-        Piece(body.Transform, "Palm", new Vector2(34, -168), new Vector2(126, 110), 34, Glove);
-        Piece(body.Transform, "Thumb", new Vector2(-34, -150), new Vector2(42, 82), 21, Glove);
-        for (var i = 0; i < 3; i++)
-            Piece(body.Transform, $"Knuckle{i}", new Vector2(40 + i * 32, -118), new Vector2(30, 44), 15, Outline.WithAlpha(0.25f));
+        // Outline first, glove over it; offsets from the fingertip, pointing up.
+        var shapes = new (string Name, Vector2 Centre, Vector2 Size)[]
+        {
+            ("Finger", new Vector2(0, -44), new Vector2(32, 88)),
+            ("Palm", new Vector2(24, -120), new Vector2(92, 80)),
+            ("Thumb", new Vector2(-24, -108), new Vector2(30, 60)),
+            ("Knuckle0", new Vector2(30, -80), new Vector2(24, 36)),
+            ("Knuckle1", new Vector2(53, -84), new Vector2(24, 34)),
+            ("Knuckle2", new Vector2(74, -90), new Vector2(22, 30)),
+        };
+        foreach (var (name, centre, size) in shapes)
+            Piece(body.Transform, name + "Outline", centre, size + new Vector2(10, 10), (size.X + 10) / 2f, Outline);
+        Image? image = null;
+        foreach (var (name, centre, size) in shapes)
+        {
+            var piece = Piece(body.Transform, name, centre, size, size.X / 2f, Glove);
+            image ??= piece;
+        }
         var animator = root.AddComponent<Animator>(a => a.Controller = Controller);
         root.SetActive(false);
-        return (root.GetComponent<RectTransform>()!, image, animator);
+        return (root.GetComponent<RectTransform>()!, image!, animator);
     }
 
     /// <summary>A gesture arrow: an arrow glyph on a round plate.</summary>
@@ -68,7 +77,7 @@ internal static class TutorialHand
     {
         var c = new AnimatorController("TutorialHand").AddBool("Click");
         c.AddState("Idle", 1f, loop: true);
-        c.AddState("Click", 0.7f, loop: true).WithPose(new PoseClip().Bob(BodyName, new Vector3(0f, -26f, 0f), 0.7f));
+        c.AddState("Click", 0.7f, loop: true).WithPose(new PoseClip().Bob(BodyName, new Vector3(0f, -20f, 0f), 0.7f));
         c.AddTransition("Idle", "Click").WhenTrue("Click");
         c.AddTransition("Click", "Idle").WhenFalse("Click");
         return c;

@@ -19,6 +19,9 @@ public class GameTutorial : TutorialBase
     /// <summary>The grid cell the last gesture points at: column 1, level 0, row 1.</summary>
     public static readonly Vector3Int FreeCellTarget = new(1, 0, 1);
 
+    /// <summary>Where on a button the fingertip rests, from its centre: low and to the right, so the caption stays readable.</summary>
+    public static readonly Vector2 ClickOffset = new(70f, -40f);
+
     [Setting] protected internal RectTransform? _startBtnRect;
     [Setting] protected internal RectTransform? _createBotBtnRect;
     [Setting] protected internal Animator? _animator;
@@ -139,7 +142,7 @@ public class GameTutorial : TutorialBase
         {
             case 1:
                 EnableTraining();
-                if (_createBotBtnRect is not null) PutHandOn(CanvasPoint(_createBotBtnRect));
+                if (_createBotBtnRect is not null) PutHandOn(CanvasPoint(_createBotBtnRect) + ClickOffset);
                 SetClick(true);
                 break;
             case 2:
@@ -176,7 +179,7 @@ public class GameTutorial : TutorialBase
                     Log.Warning("Tutorial: the start button is not set");
                     return;
                 }
-                var start = CanvasPoint(_startBtnRect);
+                var start = CanvasPoint(_startBtnRect) + ClickOffset;
                 Place(_pointRect1, start);
                 Place(_pointRect2, start);
                 PutHandOn(start);
