@@ -30,10 +30,6 @@ public static class MenuSceneBuilder
             "", 56, UiFactory.Paper.WithAlpha(0.85f));
         crystalsText.GameObject.AddComponent<MenuCrystalsText>(t => t._text = crystalsText);
 
-        UiFactory.Button("PlayButton", canvas.Transform, centre, new Vector2(0, -200), new Vector2(520, 180), "PLAY", UiFactory.Teal, () =>
-        {
-            var switcher = SceneSwitcher.Instance;
-            if (switcher.IsAlive()) switcher.LoadScene(SceneName.Game, true, SceneSwitcher.GameProgressTarget);
-        });
+        UiFactory.PointerButton("PlayButton", canvas.Transform, centre, new Vector2(0, -200), new Vector2(520, 180), "PLAY", UiFactory.Teal, PointerKey.Play);
     }
 }
