@@ -217,3 +217,22 @@ public class PointerButtonTests : EngineTest
         Assert.True(second.GameObject.IsDestroyed);
     }
 }
+
+public class PlayButtonTests : EngineTest
+{
+    [Fact]
+    public void Two_clicks_on_play_within_the_lock_ask_for_the_battle_once()
+    {
+        var menu = MenuTestKit.Open(Rt, d => d.MenuTutorialCompleted = true);
+        var play = menu.PlayButton!.GetComponent<PointerButton>()!;
+        Assert.Equal(PointerKey.Play, play.PointerKey);
+
+        play.OnPointerClick();
+        play.OnPointerClick();
+
+        Assert.True(SceneSwitcher.Instance!.IsChanging);
+        Assert.DoesNotContain(Logs.Lines, l => l.StartsWith("Scene change to ", StringComparison.Ordinal));
+        Assert.True(menu.Game.RunUntilSceneReady("Game"));
+        Assert.Single(menu.Game.Analytics.Events, e => e.Parts.SequenceEqual(new[] { "Level02" }));
+    }
+}
