@@ -313,3 +313,70 @@ public class MenuTeamScreenTests : EngineTest
         Assert.True(won >= new BotData().UpgradePrice, $"level 1 pays {won}");
     }
 }
+
+public class BotCollectionSlotTests : EngineTest
+{
+    private static BotCollectionSlot Slot(string name, bool onEmptyDisable = true)
+    {
+        var go = new GameObject(name);
+        return go.AddComponent<BotCollectionSlot>(s =>
+        {
+            s._itemParent = go.Transform;
+            s._onEmptyDisable = onEmptyDisable;
+        });
+    }
+
+    private static CollectionItem Card(BotCollectionSlot slot, PlayerBotType kind)
+    {
+        var card = new GameObject("Card_" + kind, slot.Transform).AddComponent<CollectionItem>(c => c._botType = kind);
+        slot._collectionItem = card;
+        return card;
+    }
+
+    [Fact]
+    public void A_card_with_no_free_slot_in_its_new_area_stays_where_it_was()
+    {
+        var inactive = new[] { Slot("in1"), Slot("in2") };
+        var active = new[] { Slot("act1") };
+        active[0].GameObject.SetActive(false);
+        var knight = Card(inactive[0], PlayerBotType.Knight);
+        var archer = Card(inactive[1], PlayerBotType.Archer);
+        var collection = new GameObject("Collection").AddComponent<BotsCollection>(c =>
+        {
+            c._allItems = new List<CollectionItem> { knight, archer };
+            c._activeItemsSlots = active;
+            c._nonActiveItemsSlots = inactive;
+        });
+        Frame();
+        Assert.Same(inactive[0], knight.Slot);
+
+        collection.AddToActive(knight);
+        Assert.Same(active[0], knight.Slot);
+        Assert.True(active[0].GameObject.ActiveSelf);
+        Assert.False(inactive[0].GameObject.ActiveSelf); // emptied and hidden
+
+        collection.AddToActive(archer);
+        Assert.Same(inactive[1], archer.Slot);
+        Assert.Same(archer, inactive[1].CollectionItem);
+        Assert.Same(inactive[1].Transform, archer.Transform.Parent);
+        Assert.True(Logs.Contains("No free slot for the Archer card; it stays where it was"));
+    }
+
+    [Fact]
+    public void A_slot_gives_up_only_the_card_it_holds()
+    {
+        var a = Slot("a", onEmptyDisable: false);
+        var b = Slot("b");
+        var knight = Card(a, PlayerBotType.Knight);
+        var archer = Card(b, PlayerBotType.Archer);
+        Frame();
+
+        Assert.Null(a.GetItem(archer));
+        Assert.Same(knight, a.CollectionItem);
+        Assert.False(a.TrySetItem(archer));
+        Assert.Same(knight, a.GetItem(knight));
+        Assert.True(a.GameObject.ActiveSelf);
+        Assert.Same(archer, b.GetItem());
+        Assert.False(b.GameObject.ActiveSelf);
+    }
+}

@@ -145,10 +145,9 @@ public sealed class MenuTutorial : TutorialBase
     {
     }
 
-    // The game tutorial's gesture step, which acts only while a gesture runs (state 1); this tutorial never runs one.
+    // The gesture step acts only while a gesture runs (state 1); this tutorial only ever points (state 3).
     protected override void Training()
     {
-        if (!_enabledTraining || _points2.Count == 0 || _currentState != 1) return;
     }
 
     private void PointAt(RectTransform? target)
