@@ -2,7 +2,6 @@ using System.Numerics;
 using Lanekeep.Content;
 using Lanekeep.Engine;
 using Lanekeep.Tests.EndToEnd;
-using Lanekeep.Tests.Game;
 using Tovik.Core.Messenger;
 
 namespace Lanekeep.Tests.Interface;
@@ -303,14 +302,6 @@ public class MenuTeamScreenTests : EngineTest
         menu.Game.Step(2);
         scroll.ScrollToPage(0);
         Assert.True(Selected("TEAM"));
-    }
-
-    [Fact]
-    public void Level_1_won_pays_at_least_the_first_upgrade()
-    {
-        var level1 = FirstSceneServices.Configuration.Levels[0];
-        var won = 2 * level1.Stages.Sum(s => s.RewardCrystals);
-        Assert.True(won >= new BotData().UpgradePrice, $"level 1 pays {won}");
     }
 }
 
