@@ -8,9 +8,9 @@ public class MenuTutorialTests : EngineTest
 {
     private static string? Target(MenuTestKit menu) => menu.Tutorial.TargetPoint?.Name;
 
-    private static bool HandShown(MenuTestKit menu) => menu.Game.Find("TutorialHand") is { ActiveSelf: true };
+    private static bool HandShown(MenuTestKit menu) => menu.Game.Find("Hand") is { ActiveSelf: true };
 
-    private static bool ClickSet(MenuTestKit menu) => menu.Game.Find("TutorialHand")!.GetComponent<Animator>()!.GetBool("Click");
+    private static bool ClickSet(MenuTestKit menu) => menu.Game.Find("Hand")!.GetComponent<Animator>()!.GetBool("Click");
 
     [Fact]
     public void The_first_visit_walks_team_tab_mage_add_knight_upgrade_and_then_offers_play()
@@ -20,7 +20,7 @@ public class MenuTutorialTests : EngineTest
         Assert.Equal("TabTEAM", Target(menu));
         Assert.True(ClickSet(menu));
         // The hand stands on its target.
-        var hand = menu.Game.Find("TutorialHand")!.GetComponent<RectTransform>()!;
+        var hand = menu.Game.Find("Hand")!.GetComponent<RectTransform>()!;
         Assert.Equal(menu.Tutorial.TargetPoint!.Rect.Center, hand.Rect.Center);
 
         menu.ClickTab("TEAM");

@@ -3,7 +3,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Content;
 
-/// <summary>The menu's colours and its drawn pictures: kind badges, the padlock, the crystal mark and the tutorial hand.</summary>
+/// <summary>The menu's colours and its drawn pictures: kind badges, the padlock and the crystal mark.</summary>
 internal static class MenuArt
 {
     public static readonly Color Backdrop = Color.FromHex("#2E4057");
@@ -76,28 +76,5 @@ internal static class MenuArt
             "\u25C6", height * 0.8f, Crystal);
         return UiFactory.Label(UiFactory.Rect("Amount", group.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(height * 1.05f, 0), new Vector2(height * 2.6f, height)),
             text, height * 0.8f, UiFactory.Paper, TextAlignment.MiddleLeft);
-    }
-
-    /// <summary>
-    /// The tutorial hand: its transform is a small rectangle whose centre is the fingertip, so putting it on a target's
-    /// centre points at it; a ring around the tip pulses while the hand "clicks".
-    /// </summary>
-    public static (GameObject Hand, RectTransform Tip, Image Finger, Animator Animator) Hand(Transform parent)
-    {
-        var hand = UiFactory.Rect("TutorialHand", parent, Vector2.Zero, Centre, new Vector2(540, 960), new Vector2(12, 12));
-        var ring = At("TapRing", hand.Transform, Vector2.Zero, new Vector2(120, 120));
-        UiFactory.Image(ring, UiFactory.Gold.WithAlpha(0.55f), 60f);
-        var ringHole = At("TapRingHole", ring.Transform, Vector2.Zero, new Vector2(88, 88));
-        UiFactory.Image(ringHole, UiFactory.Gold.WithAlpha(0.0f), 44f);
-        var body = At("HandBody", hand.Transform, new Vector2(34, -84), new Vector2(1, 1));
-        var outline = Color.FromHex("#2B2D42");
-        UiFactory.Image(At("FingerOutline", body.Transform, new Vector2(-10, 36), new Vector2(56, 128)), outline, 28f);
-        var finger = UiFactory.Image(At("Finger", body.Transform, new Vector2(-10, 36), new Vector2(42, 116)), UiFactory.Paper, 21f);
-        UiFactory.Image(At("PalmOutline", body.Transform, new Vector2(14, -44), new Vector2(126, 116)), outline, 40f);
-        UiFactory.Image(At("Palm", body.Transform, new Vector2(14, -44), new Vector2(112, 102)), UiFactory.Paper, 34f);
-        UiFactory.Image(At("FingerJoin", body.Transform, new Vector2(-10, 6), new Vector2(42, 60)), UiFactory.Paper, 8f);
-        var animator = hand.AddComponent<Animator>(a => a.Controller = TutorialHandTap.Controller);
-        hand.AddComponent<TutorialHandTap>(t => { t._ring = ring.Transform; t._body = body.Transform; });
-        return (hand, hand.GetComponent<RectTransform>()!, finger, animator);
     }
 }

@@ -74,7 +74,13 @@ public static class MenuSceneBuilder
             t._knightItem = team.Cards.Find(c => c._botType == PlayerBotType.Knight)!.GetComponent<RectTransform>();
             t._addToActive = addButton;
             t._upgradeBtn = upgradeButton;
-            t.SetHand(hand.Hand, hand.Tip, hand.Finger, hand.Animator, hand.Point1, hand.Point2, teamTab.Transform);
+            t._hand = hand.Hand.GameObject;
+            t._handTransform = hand.Hand;
+            t._handImage = hand.Image;
+            t._animator = hand.Animator;
+            t._pointRect1 = hand.Point1;
+            t._pointRect2 = hand.Point2;
+            t._defaultPoint = teamTab.Transform;
         });
         tabs.AddComponent<PageChangeButtons>(p =>
         {
@@ -413,14 +419,16 @@ public static class MenuSceneBuilder
         return window;
     }
 
-    private sealed record HandParts(GameObject Hand, RectTransform Tip, Image Finger, Animator Animator, RectTransform Point1, RectTransform Point2);
+    private sealed record HandParts(RectTransform Hand, Image Image, Animator Animator, RectTransform Point1, RectTransform Point2);
 
+    /// <summary>The hand over everything, shown from the start: the tutorial hides it when it does not run.</summary>
     private static HandParts BuildTutorialHand()
     {
         var canvas = UiFactory.Canvas("TutorialCanvas", 60);
-        var point1 = UiFactory.Rect("TutorialPoint1", canvas.Transform, Vector2.Zero, MenuArt.Centre, Vector2.Zero, new Vector2(10, 10)).GetComponent<RectTransform>()!;
-        var point2 = UiFactory.Rect("TutorialPoint2", canvas.Transform, Vector2.Zero, MenuArt.Centre, Vector2.Zero, new Vector2(10, 10)).GetComponent<RectTransform>()!;
-        var (hand, tip, finger, animator) = MenuArt.Hand(canvas.Transform);
-        return new HandParts(hand, tip, finger, animator, point1, point2);
+        var point1 = TutorialHand.Point("TutorialPoint1", canvas.Transform);
+        var point2 = TutorialHand.Point("TutorialPoint2", canvas.Transform);
+        var (hand, image, animator) = TutorialHand.Build(canvas.Transform);
+        hand.GameObject.SetActive(true);
+        return new HandParts(hand, image, animator, point1, point2);
     }
 }

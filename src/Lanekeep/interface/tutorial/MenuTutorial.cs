@@ -36,16 +36,10 @@ public sealed class MenuTutorial : TutorialBase
 
     public int CurrentState => _currentState;
 
-    /// <summary>Scene settings: the hand and its parts, the hand's animator and the default point.</summary>
-    internal void SetHand(GameObject hand, RectTransform handTransform, Image handImage, Animator animator, RectTransform pointRect1, RectTransform pointRect2, Transform? defaultPoint)
-    {
-        SetHand(hand, handTransform, handImage, pointRect1, pointRect2, defaultPoint);
-        _animator = animator;
-    }
-
     protected override void OnCreate()
     {
-        if (!RegisterBase()) return;
+        base.OnCreate();
+        if (TutorialBase.InstanceBase != this) return;
         UniqueInstance.TryRegister(ref _instance, this);
     }
 
@@ -137,16 +131,16 @@ public sealed class MenuTutorial : TutorialBase
         DisableTutorial();
     }
 
-    protected override void OnStartTraining()
+    public override void OnStartTraining()
     {
     }
 
-    protected override void OnAFKTraining()
+    public override void OnAFKTraining()
     {
     }
 
     // The gesture step acts only while a gesture runs (state 1); this tutorial only ever points (state 3).
-    protected override void Training()
+    public override void Training()
     {
     }
 
@@ -157,8 +151,8 @@ public sealed class MenuTutorial : TutorialBase
         if (target.IsAlive())
         {
             var at = PointOf(target.Transform);
-            PlaceAt(_pointRect1, at);
-            PlaceAt(_pointRect2, at);
+            Place(_pointRect1, at);
+            Place(_pointRect2, at);
         }
         _targetPoint = target;
     }

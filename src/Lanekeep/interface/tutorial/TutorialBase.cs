@@ -1,83 +1,66 @@
 using System.Numerics;
-using Lanekeep.Engine;
 using Tovik.Core;
-
-public enum TrainingMode
-{
-    Waiting = 0,
-    Training = 1,
-    OnAFKTraining = 2,
-}
-
-public enum HandState
-{
-    none = 0,
-    Click = 1,
-    Move = 2,
-    RectMove = 3,
-    waitAnimation = 4,
-    oldLogic = 5,
-    down = 6,
-    up = 7,
-}
+using Lanekeep.Engine;
 
 /// <summary>
-/// The shared part of the tutorials: a hand drawn over the interface that rests on a target or loops a gesture
-/// between two points, an idle detector that shows the hand again when the player stays away, and the switches
-/// that show and hide it. Positions of interface rectangles are taken in canvas units (screen-space canvases
-/// share them), so the hand can sit in a canvas of its own above the screen it points at.
+/// Base of the game's tutorials: a hand drawn over the interface that rests on a button with a click animation
+/// or loops a drag gesture between two points of the screen, the restart cycle of that gesture, an idle
+/// detector, and the switches that show and hide the hand. Positions are canvas units of the hand's canvas
+/// (origin bottom-left); world positions reach it through the camera.
 /// </summary>
 public abstract class TutorialBase : Behaviour
 {
+    /// <summary>How long the hand rests at the end of the gesture before it jumps back.</summary>
     public const float RestartDelay = 0.6f;
-    public const float HandPause = 0.4f;
 
-    [Setting] protected bool _enabledTutorial = true;
-    [Setting] protected TrainingMode _trainingMode = TrainingMode.Waiting;
-    [Setting] protected RectTransform? _handTransform;
-    [Setting] protected GameObject? _hand;
-    [Setting] protected Image? _handImage;
-    [Setting] protected Camera? _camera;
-    [Setting] protected float _handSpeed = 520f;
-    [Setting] protected float _afkTime = 5f;
+    /// <summary>How long the hand waits at the start before it travels again.</summary>
+    public const float RestartPause = 0.4f;
+
+    /// <summary>The hand is at a target when it is this close in x and y.</summary>
+    public const float NearDistance = 0.1f;
+
+    [Setting] protected internal bool _enabledTutorial = true;
+    [Setting] protected internal TrainingMode _trainingMode = TrainingMode.Waiting;
+    [Setting] protected internal RectTransform? _handTransform;
+    [Setting] protected internal GameObject? _hand;
+    [Setting] protected internal Image? _handImage;
+    [Setting] protected internal Camera? _camera;
+    [Setting] protected internal float _handSpeed = 520f;
+    [Setting] protected internal float _afkTime = 5f;
     protected float _currentTime;
     protected bool _canDoRestart = true;
-    [Setting] protected Transform? _point1;
-    [Setting] protected RectTransform? _pointRect1;
+    protected Transform? _point1;
+    [Setting] protected internal RectTransform? _pointRect1;
     protected Transform? _lastPoint1;
-    [Setting] protected Transform? _point2;
-    [Setting] protected RectTransform? _pointRect2;
-    [Setting] protected Transform? _defaultPoint;
-    [Setting] protected HandState _handState = HandState.Click;
-    [Setting] protected List<Transform> _points1 = new();
-    [Setting] protected List<Transform> _points2 = new();
+    protected Transform? _point2;
+    [Setting] protected internal RectTransform? _pointRect2;
+    [Setting] protected internal Transform? _defaultPoint;
+    protected HandState _handState = HandState.Click;
+    protected readonly List<Transform> _points1 = new();
+    protected readonly List<Transform> _points2 = new();
     protected bool _onStartTrainingComplete;
     protected bool _enabledTraining;
     protected bool _allStagesComplete;
 
     private static TutorialBase? _instanceBase;
-    public static TutorialBase? InstanceBase => _instanceBase;
+
+    public static TutorialBase? InstanceBase => _instanceBase.IsAlive() ? _instanceBase : null;
 
     public bool EnabledTutorial => _enabledTutorial;
     public bool EnabledTraining => _enabledTraining;
+    public TrainingMode Mode => _trainingMode;
     public HandState HandState => _handState;
-    public TrainingMode TrainingMode => _trainingMode;
+    public Vector2 HandPosition => _handTransform is null ? Vector2.Zero : CanvasPoint(_handTransform);
 
-    /// <summary>Scene settings: the hand, its image and animator's owner, the two gesture rectangles and the default point.</summary>
-    internal void SetHand(GameObject hand, RectTransform handTransform, Image handImage, RectTransform pointRect1, RectTransform pointRect2, Transform? defaultPoint)
+    protected override void OnCreate()
     {
-        _hand = hand;
-        _handTransform = handTransform;
-        _handImage = handImage;
-        _pointRect1 = pointRect1;
-        _pointRect2 = pointRect2;
-        _defaultPoint = defaultPoint;
+        if (_instanceBase.IsAlive() && _instanceBase != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        _instanceBase = this;
     }
-
-    /// <summary>The creation step; a subclass that overrides it calls it first and stops when it answers false.</summary>
-    protected override void OnCreate() => RegisterBase();
-
-    protected bool RegisterBase() => UniqueInstance.TryRegister(ref _instanceBase, this);
 
     protected override void OnDestroy()
     {
@@ -98,27 +81,30 @@ public abstract class TutorialBase : Behaviour
                 Training();
                 break;
             case TrainingMode.OnAFKTraining:
-                if (Idle())
-                {
-                    _currentTime += Time.DeltaTime;
-                    if (_currentTime >= _afkTime && !_allStagesComplete)
-                    {
-                        EnableTraining();
-                        OnAFKTraining();
-                    }
-                }
-                else
-                {
-                    DisableTraining();
-                    _handState = HandState.down;
-                    _currentTime = 0f;
-                }
+                WatchForIdle();
                 break;
         }
     }
 
-    private static bool Idle() =>
-        Input.GetAxis("Horizontal") == 0f && Input.GetAxis("Vertical") == 0f && Input.GetAxis("Mouse X") == 0f && Input.GetAxis("Mouse Y") == 0f && !Input.AnyKey;
+    // The pointer's own motion does not count as input here: on the desktop the mouse moves all the time, and
+    // a hand that hid at every twitch would never be seen. Keys and buttons do count.
+    private void WatchForIdle()
+    {
+        var idle = Input.GetAxis("Horizontal") == 0f && Input.GetAxis("Vertical") == 0f && !Input.AnyKey;
+        if (idle)
+        {
+            _currentTime += Time.DeltaTime;
+            if (_currentTime >= _afkTime && !_allStagesComplete)
+            {
+                EnableTraining();
+                OnAFKTraining();
+            }
+            return;
+        }
+        DisableTraining();
+        _handState = HandState.down;
+        _currentTime = 0f;
+    }
 
     public virtual void SetState(HandState handState)
     {
@@ -134,11 +120,11 @@ public abstract class TutorialBase : Behaviour
         RestartTutorialWithDelay();
     }
 
-    public virtual void SetPoint1ForRect(Transform trans) => MoveToScreenPoint(_pointRect1, trans);
+    public virtual void SetPoint1ForRect(Transform trans) => MoveRectToWorld(_pointRect1, trans);
 
     public virtual void SetPoint2(Transform trans) => _point2 = trans;
 
-    public virtual void SetPoint2ForRect(Transform trans) => MoveToScreenPoint(_pointRect2, trans);
+    public virtual void SetPoint2ForRect(Transform trans) => MoveRectToWorld(_pointRect2, trans);
 
     public virtual void AddPoint1(Transform trans) => _points1.Add(trans);
 
@@ -156,35 +142,47 @@ public abstract class TutorialBase : Behaviour
         _point2 = null;
     }
 
-    protected abstract void OnStartTraining();
+    public abstract void OnStartTraining();
 
-    protected abstract void OnAFKTraining();
+    public abstract void OnAFKTraining();
 
-    protected abstract void Training();
+    /// <summary>The gesture step, once a frame in <see cref="TrainingMode.Training"/>.</summary>
+    public abstract void Training();
 
+    /// <summary>0.6 s from now the hand jumps back to the gesture's start, then waits 0.4 s; once at a time.</summary>
     public virtual void RestartTutorialWithDelay()
     {
-        if (!_pointRect1.IsAlive() || !_canDoRestart) return;
+        if (_pointRect1 is null || !_canDoRestart) return;
         _canDoRestart = false;
         StartRoutine(this.DoAfterSeconds(() =>
         {
-            if (_pointRect1.IsAlive()) PutHandOn(_pointRect1.Transform);
+            if (_pointRect1.IsAlive())
+            {
+                PutHandOn(_pointRect1!.Transform);
+            }
             else if (_points1.Count > 0 && _points2.Count > 0)
             {
                 _point1 = _points1[0];
                 PutHandOn(_point1);
                 _point2 = _points2[0];
             }
-            PauseHand();
+            PauseThenResume();
             _canDoRestart = true;
         }, RestartDelay));
     }
 
     public virtual void RestartTutorial()
     {
-        if (!_point1.IsAlive()) return;
+        if (_point1 is null) return;
         PutHandOn(_point1);
-        PauseHand();
+        PauseThenResume();
+    }
+
+    private void PauseThenResume()
+    {
+        if (_handImage is null) return;
+        _handState = HandState.none;
+        StartRoutine(this.DoAfterSeconds(() => _handState = HandState.oldLogic, RestartPause));
     }
 
     public virtual void EnableTutorial() => _enabledTutorial = true;
@@ -192,73 +190,69 @@ public abstract class TutorialBase : Behaviour
     public virtual void DisableTutorial()
     {
         _enabledTutorial = false;
-        if (_hand.IsAlive()) _hand.SetActive(false);
+        _hand?.SetActive(false);
     }
 
     public virtual void EnableTraining()
     {
         _enabledTraining = true;
-        if (_hand.IsAlive()) _hand.SetActive(true);
+        _hand?.SetActive(true);
     }
 
     public virtual void DisableTraining()
     {
         _enabledTraining = false;
-        if (_hand.IsAlive()) _hand.SetActive(false);
+        _hand?.SetActive(false);
     }
 
     public void GoToDefaultPoint()
     {
-        if (_defaultPoint.IsAlive()) SetPoint1(_defaultPoint);
+        if (_defaultPoint is not null) SetPoint1(_defaultPoint);
         else Log.Info("Tutorial default point is not found");
     }
 
-    // With a hand image the hand rests 0.4 s in "none" before the gesture goes on.
-    private void PauseHand()
-    {
-        if (!_handImage.IsAlive()) return;
-        _handState = HandState.none;
-        StartRoutine(this.DoAfterSeconds(() => _handState = HandState.oldLogic, HandPause));
-    }
-
-    /// <summary>Where a transform is on the screen, in canvas units: an interface rectangle's centre, or a world point through the camera.</summary>
+    /// <summary>Where a target is, in the hand's canvas units: an interface rectangle's centre, or a world object seen through the camera.</summary>
     protected Vector2 PointOf(Transform target)
     {
         var rect = target.GameObject.GetComponent<RectTransform>();
-        if (rect is not null) return rect.Rect.Center;
+        if (rect is not null) return CanvasPoint(rect);
+        return WorldToCanvas(target.Position);
+    }
+
+    protected Vector2 WorldToCanvas(Vector3 world)
+    {
         var camera = _camera.IsAlive() ? _camera : Camera.Main;
-        if (camera is null) return Vector2.Zero;
-        var screen = camera.WorldToScreenPoint(target.Position);
         var canvas = _handTransform?.Canvas;
-        return canvas is null ? new Vector2(screen.X, screen.Y) : canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
+        if (camera is null || canvas is null) return Vector2.Zero;
+        var screen = camera.WorldToScreenPoint(world);
+        return canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
     }
 
-    /// <summary>Puts an interface rectangle's centre on a point in canvas units.</summary>
-    protected static void PlaceAt(RectTransform? rect, Vector2 point)
+    protected static Vector2 CanvasPoint(RectTransform rect) => UILayout.CanvasRect(rect.Transform, UILayout.RootOf(rect.Transform), out _).Center;
+
+    /// <summary>Moves an interface rectangle so that its centre lies on a canvas point.</summary>
+    protected static void Place(RectTransform? rect, Vector2 point)
     {
-        if (!rect.IsAlive()) return;
-        var now = rect.Rect.Center;
-        rect.AnchoredPosition += point - now;
+        if (rect is null) return;
+        rect.AnchoredPosition += point - CanvasPoint(rect);
     }
 
-    protected void MoveToScreenPoint(RectTransform? rect, Transform? target)
-    {
-        if (target.IsAlive()) PlaceAt(rect, PointOf(target));
-    }
+    protected void MoveRectToWorld(RectTransform? rect, Transform target) => Place(rect, WorldToCanvas(target.Position));
 
-    protected void PutHandOn(Transform target) => PlaceAt(_handTransform, PointOf(target));
+    protected void PutHandOn(Transform target) => Place(_handTransform, PointOf(target));
 
-    /// <summary>Moves the hand towards a target at the hand speed (game time), landing on it when it is within one step.</summary>
-    protected void MoveHandTowards(Transform target)
+    protected void PutHandOn(Vector2 point) => Place(_handTransform, point);
+
+    /// <summary>Moves the hand towards the target at the hand's speed in game time, landing on it rather than passing it.</summary>
+    protected void MoveHandTowards(Vector2 target)
     {
-        if (!_handTransform.IsAlive()) return;
-        var from = _handTransform.Rect.Center;
-        var to = PointOf(target);
+        if (_handTransform is null) return;
+        var at = CanvasPoint(_handTransform);
         var step = _handSpeed * Time.DeltaTime;
-        var gap = to - from;
-        PlaceAt(_handTransform, gap.Length() <= step ? to : from + Vector2.Normalize(gap) * step);
+        var to = target - at;
+        var distance = to.Length();
+        Place(_handTransform, distance <= step ? target : at + to / distance * step);
     }
 
-    protected bool HandIsNear(Transform target) =>
-        _handTransform.IsAlive() && Vector2.Distance(_handTransform.Rect.Center, PointOf(target)) < 0.1f;
+    protected bool HandIsNear(Vector2 target) => _handTransform is not null && Vector2.Distance(CanvasPoint(_handTransform), target) < NearDistance;
 }
