@@ -21,13 +21,14 @@ public static class GameSceneBuilder
             c.FieldOfView = BattlefieldLayout.CameraFieldOfView;
         });
 
-        BuildAnchors();
+        var battlefield = BuildAnchors();
         BattleBoard.Build(view, BattlefieldLayout.GridOrigin, BattlefieldLayout.CellSize);
+        var fortress = BattleEnemies.Build(battlefield.Find("EnemySpawnPoint"));
 
         new GameObject("GameSceneManager").AddComponent<GameSceneManager>(m => m.Setup(levelLocations));
         new GameObject("GameSpeed").AddComponent<GameSpeed>();
         new GameObject("PerksService").AddComponent<PerksService>();
-        BuildBattleScreen();
+        BuildBattleScreen(fortress);
     }
 
     /// <summary>
@@ -51,9 +52,10 @@ public static class GameSceneBuilder
         go.Transform.LocalRotation = rotation;
     }
 
-    private static void BuildBattleScreen()
+    private static void BuildBattleScreen(PlayerFortress fortress)
     {
         var canvas = UiFactory.Canvas("BattleCanvas", 10);
+        BattleEnemies.BuildFortressBar(canvas.Transform, fortress);
         var topLeft = new Vector2(0f, 1f);
         var topRight = new Vector2(1f, 1f);
         var top = new Vector2(0.5f, 1f);
