@@ -28,7 +28,8 @@ public static class GameSceneBuilder
         new GameObject("GameSceneManager").AddComponent<GameSceneManager>(m => m.Setup(levelLocations));
         new GameObject("GameSpeed").AddComponent<GameSpeed>();
         new GameObject("PerksService").AddComponent<PerksService>();
-        BuildBattleScreen(fortress);
+        var screen = BuildBattleScreen(fortress);
+        GameTutorialContent.Build(view, screen._getFightersBtn?.GetComponent<RectTransform>(), null);
     }
 
     /// <summary>
@@ -52,7 +53,7 @@ public static class GameSceneBuilder
         go.Transform.LocalRotation = rotation;
     }
 
-    private static void BuildBattleScreen(PlayerFortress fortress)
+    private static UIManager BuildBattleScreen(PlayerFortress fortress)
     {
         var canvas = UiFactory.Canvas("BattleCanvas", 10);
         BattleEnemies.BuildFortressBar(canvas.Transform, fortress);
@@ -85,5 +86,6 @@ public static class GameSceneBuilder
         var ui = new GameObject("UIManager").AddComponent<UIManager>();
         BattleStandIns.Build(ui);
         UiFactory.Button("HomeButton", canvas.Transform, topLeft, new Vector2(110, -110), new Vector2(160, 96), "MENU", Color.FromHex("#3E5A78"), ui.ClickOnHome);
+        return ui;
     }
 }
