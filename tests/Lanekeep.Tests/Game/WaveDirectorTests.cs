@@ -233,11 +233,23 @@ public class WaveDirectorTests : WaveTest
     }
 
     [Fact]
-    public void The_director_reads_the_level_before_anything_asks_for_its_stage_count_and_refuses_a_level_without_stages()
+    public void The_director_reads_the_level_before_it_asks_for_the_first_caption()
     {
         CreateBattle(Level(Stage(Group((D, 1))), Stage(Group((D, 1))), Stage(Group((Boss, 1)))));
         Assert.Equal(3, Director.MaxStages);
         Assert.Equal(1, Director.CurrentStage);
+        Assert.Equal((1, 3), Assert.Single(Captions));
+    }
+
+    [Fact]
+    public void A_stage_start_without_stages_is_refused_with_a_log_line()
+    {
+        CreateBattle("""[{"name": "Empty", "_stages": []}]""");
+        Director.StartStage();
+        Rt.StepSeconds(1f);
+
+        Assert.Contains(Logs.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("no stages"));
+        Assert.Empty(Events);
     }
 
     [Fact]

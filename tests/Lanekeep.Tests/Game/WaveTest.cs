@@ -28,6 +28,9 @@ public abstract class WaveTest : EngineTest
     protected SaveSystem Save = null!;
     protected readonly List<(string Name, double Time, int Stage)> Events = new();
 
+    /// <summary>Each wave caption the director asked for, with the stage count it had at that moment.</summary>
+    protected readonly List<(int Stage, int MaxStages)> Captions = new();
+
     /// <summary>A level with the given stages, each stage a list of groups, each group a list of (template key, count); the last stage is the boss stage.</summary>
     protected static string Level(params (string Key, int Count)[][][] stages) => "[" + LevelJson("Level01", 1f, stages) + "]";
 
@@ -66,6 +69,7 @@ public abstract class WaveTest : EngineTest
             battle.AddComponent<ExperienceService>();
             Coins = battle.AddComponent<CoinsRecorder>();
             battle.AddComponent<EventRecorder>(r => r.Events = Events);
+            new GameObject("UIManager").AddComponent<CaptionRecorder>(u => u.Captions = Captions);
             Grid = new GameObject("NextGrid").AddComponent<NextGrid>(g =>
             {
                 g._pointsCount = new Vector3Int(columns, 1, 1);
@@ -114,6 +118,13 @@ public abstract class WaveTest : EngineTest
     }
 
     protected IEnumerable<string> EventNames => Events.Select(e => e.Name);
+
+    /// <summary>The battle screen, recording the wave captions it is asked for.</summary>
+    public sealed class CaptionRecorder : UIManager
+    {
+        public List<(int, int)> Captions = null!;
+        public override void SetStage(int stage) => Captions.Add((stage, EnemyBotsManager.Instance?.MaxStages ?? -1));
+    }
 
     /// <summary>Records the calls of the coin drop.</summary>
     public sealed class CoinsRecorder : CoinsSpawner

@@ -6,7 +6,8 @@ namespace Lanekeep.Content;
 
 /// <summary>
 /// The battle scene: the camera looking down the lanes, the battlefield's anchors, the merge board with its drag
-/// controller and fighter spawner, the scene's start-up and level services, and the battle screen. The level's location is placed by <see cref="GameSceneManager"/>.
+/// controller and fighter spawner, the enemy side (wave director, fortress, floating numbers), the scene's
+/// start-up and level services, and the battle screen. The level's location is placed by <see cref="GameSceneManager"/>.
 /// </summary>
 public static class GameSceneBuilder
 {
