@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Lanekeep.Engine;
 using Tovik.Packages.WSUI;
 
@@ -14,12 +15,21 @@ public static class BattleEnemies
     /// <summary>Depth of the fortress's trigger in front of the wall: an enemy that reaches it has reached the fortress.</summary>
     public const float FortressTriggerDepth = 0.8f;
 
+    // The number and puff templates, built once per engine run rather than once per battle.
+    private sealed class Templates
+    {
+        public FlyWSUIDisplayer? Number;
+        public ParticleBurst? Puff;
+    }
+
+    private static readonly ConditionalWeakTable<Runtime, Templates> Built = new();
+
     /// <summary>The number pool, the director and the fortress. <paramref name="spawnPoint"/> is the enemies' entry, facing the fortress.</summary>
     public static PlayerFortress Build(Transform? spawnPoint)
     {
         new GameObject("FlyWSUIDisplayers").AddComponent<FlyWSUIDisplayers_Service>(s =>
         {
-            s._flyUIDisplayerPrefab = FlyNumberTemplate.Build();
+            s._flyUIDisplayerPrefab = NumberTemplate();
             s._poolCount = 16;
         });
         new GameObject("EnemyBotsManager").AddComponent<EnemyBotsManager>(m => m.Setup(spawnPoint, ReleasePuff(), EnemyTemplates.Find));
@@ -29,13 +39,14 @@ public static class BattleEnemies
     /// <summary>The fortress at the wall's base: a trigger across the lanes and the anchor of its damage numbers.</summary>
     public static PlayerFortress BuildFortress()
     {
-        var go = new GameObject("PlayerFortress") { Layer = BattleLayers.Enemies };
+        // On the default layer: shots and blasts look for enemies on theirs, and the fortress is no target.
+        var go = new GameObject("PlayerFortress");
         go.Transform.Position = BattlefieldLayout.FortressOrigin;
         go.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
             c.Size = new Vector3(BattlefieldLayout.LanesWidth + 1f, 3f, FortressTriggerDepth);
-            c.Center = new Vector3(0f, 1.5f, 0.9f);
+            c.Center = new Vector3(0f, 1.5f, 0.3f + FortressTriggerDepth / 2f);
         });
         // The numbers' template anchor: over the wall's top, a little in front of it.
         var point = new GameObject("DamagePoint", go.Transform, active: false);
@@ -69,8 +80,22 @@ public static class BattleEnemies
         return healthBar;
     }
 
+    private static FlyWSUIDisplayer NumberTemplate()
+    {
+        var set = Built.GetValue(Runtime.Current, _ => new Templates());
+        if (!set.Number.IsAlive()) set.Number = FlyNumberTemplate.Build();
+        return set.Number;
+    }
+
     /// <summary>The puff where an enemy is released.</summary>
     private static ParticleBurst ReleasePuff()
+    {
+        var set = Built.GetValue(Runtime.Current, _ => new Templates());
+        if (!set.Puff.IsAlive()) set.Puff = BuildPuff();
+        return set.Puff;
+    }
+
+    private static ParticleBurst BuildPuff()
     {
         var scenes = Runtime.Current.Scenes;
         using (scenes.BuildInto(scenes.Templates))
