@@ -24,7 +24,7 @@ internal static class EnemyScript
         shots.Pointer(at, true);
         shots.Pointer(at, false);
         if (!shots.RunUntil(() => director.ActiveBots.Count >= 3, 10f)) return Fail("the wave never came");
-        shots.Step(60 * 11);
+        shots.Step(60 * 14);
         var i = 0;
         foreach (var bot in director.ActiveBots.ToList())
         {
@@ -33,6 +33,11 @@ internal static class EnemyScript
         }
         shots.Step(12);
         shots.Save("wave.png");
+
+        // Two of them die: the topple, the body sinking, the numbers still showing.
+        foreach (var bot in director.ActiveBots.Take(2).ToList()) bot.ApplyDamage(bot.Health + 1f);
+        shots.Step(25);
+        shots.Save("death.png");
 
         // A boss closer to the camera, hit a few times by "projectiles" at its parts.
         var boss = director.CreateBot(EnemyTemplates.Find(EnemyTemplates.SpiderBoss)!);
