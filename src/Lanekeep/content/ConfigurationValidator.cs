@@ -93,6 +93,7 @@ public static class ConfigurationValidator
                     continue;
                 }
                 if (string.IsNullOrWhiteSpace(entry.BotPrefab)) v.Problem(file, eat + "._botPrefab", "names no enemy template");
+                else if (!EnemyTemplates.Exists(entry.BotPrefab)) v.Problem(file, eat + "._botPrefab", $"names no enemy template: '{entry.BotPrefab}' is none of {string.Join(", ", EnemyTemplates.Keys)}");
                 v.AtLeast(file, eat + "._count", entry.Count, 1);
             }
         }

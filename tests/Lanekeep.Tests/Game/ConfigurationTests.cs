@@ -71,6 +71,8 @@ public class ConfigurationTests : IDisposable
         { ConfigurationLoader.LevelsFile, n => n[1]!["_stages"]![0]!["_botsGroups"]![0]!["_botsInGroups"]![0]!["_count"] = 0,
             "[1]._stages[0]._botsGroups[0]._botsInGroups[0]._count", "must be 1 or more" },
         { ConfigurationLoader.LevelsFile, n => n[0]!["_stages"]![0]!["_delayStartStage"] = -1, "[0]._stages[0]._delayStartStage", "0 or more" },
+        { ConfigurationLoader.LevelsFile, n => n[0]!["_stages"]![0]!["_botsGroups"]![0]!["_botsInGroups"]![0]!["_botPrefab"] = "Dragon",
+            "[0]._stages[0]._botsGroups[0]._botsInGroups[0]._botPrefab", "names no enemy template: 'Dragon'" },
         { ConfigurationLoader.LevelsFile, n => n[0]!["_stagess"] = new JsonArray(), "[0]._stagess", "could not be mapped" },
         { ConfigurationLoader.LevelsFile, n => n[0]!["_startMoneyCount"] = "many", "[0]._startMoneyCount", "could not be converted" },
         { ConfigurationLoader.LevelsFile, n => n.AsArray().Clear(), "(root)", "holds no level" },
