@@ -70,7 +70,7 @@ public static class ConfigurationLoader
         }
         try
         {
-            var value = JsonSerializer.Deserialize<T>(File.ReadAllBytes(path), Options);
+            var value = JsonSerializer.Deserialize<T>(Lanekeep.Engine.SafeFile.ReadAllBytes(path), Options);
             if (value is null) problems.Add(new ContentProblem(file, "(file)", "holds null instead of a value"));
             return value;
         }

@@ -63,7 +63,7 @@ public static class Data
         if (!File.Exists(path)) return NotFound<T>();
         try
         {
-            var file = JsonSerializer.Deserialize<RecordFile<T>>(File.ReadAllBytes(path), Options);
+            var file = JsonSerializer.Deserialize<RecordFile<T>>(SafeFile.ReadAllBytes(path), Options);
             if (file is null || file.Format != Format) throw new JsonException("it is not a save file of this game");
             if (file.Version != Version) throw new JsonException($"it has format version {file.Version}");
             if (file.Record is null) throw new JsonException($"it holds no {typeof(T).Name}");
