@@ -151,9 +151,14 @@ public sealed class PlayerBotsData : Behaviour
     /// <summary>Unlocks the grenadier (after level 2); the win window saves right after.</summary>
     public void UnlockGrenadier() => BotsData[PlayerBotType.Grenadier].Unlocked = true;
 
-    /// <summary>Listener of "EventsName_game_scene_started": a copy of each team record, in team order.</summary>
+    /// <summary>
+    /// Listener of "EventsName_game_scene_started": a copy of each team record, in team order. A battle never
+    /// opens without a kind to buy: an empty team (emptied in the menu, say) is first made again from the
+    /// unlocked kinds and saved.
+    /// </summary>
     public void OnGameSceneStarted()
     {
+        if (_selectedBotsData.Count == 0) RefillEmptyTeam();
         foreach (var (kind, record) in _selectedBotsData) ForCreateBotsData[kind] = record.Clone();
     }
 
@@ -162,6 +167,24 @@ public sealed class PlayerBotsData : Behaviour
     {
         ForCreateBotsData.Clear();
         CreatedBotsData.Clear();
+    }
+
+    private void RefillEmptyTeam()
+    {
+        var team = new List<BotData>();
+        if (!MainDataRepair.RefillEmptyTeam(BotsData.Values, team)) return;
+        _selectedBotsData.Clear(); // empty already; clearing forgets the freed slots, so the team keeps the collection's order
+        foreach (var record in team) _selectedBotsData.Add(record.BotType, record);
+        Log.Warning($"The active team is empty; it is made from the unlocked kinds ({string.Join(", ", _selectedBotsData.Keys)})");
+        SaveTeam();
+    }
+
+    /// <summary>The asset of a kind (its base statistics), or null for a kind without one.</summary>
+    internal PlayerBotConfig? ConfigOf(PlayerBotType kind)
+    {
+        foreach (var config in Configs())
+            if (config.BotType == kind) return config;
+        return null;
     }
 
     private IEnumerable<PlayerBotConfig> Configs()
