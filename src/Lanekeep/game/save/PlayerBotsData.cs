@@ -78,15 +78,17 @@ public sealed class PlayerBotsData : Behaviour
     // unlocks and the menu always find all five.
     private void AddMissingKinds(MainData data)
     {
-        var added = false;
+        var added = new List<PlayerBotType>();
         foreach (var config in Configs())
         {
             if (BotsData.ContainsKey(config.BotType)) continue;
             BotsData.Add(config.BotType, NewRecord(config, false));
-            Log.Warning($"Progress record repaired: the collection had no {config.BotType}; added");
-            added = true;
+            added.Add(config.BotType);
         }
-        if (added) data.SetBotsData(BotsData);
+        if (added.Count == 0) return;
+        // One line for the whole fix, as the load repair writes them.
+        Log.Warning($"Progress record repaired: the collection had no {string.Join(", ", added)}; added");
+        data.SetBotsData(BotsData);
     }
 
     /// <summary>First run: the collection of all five kinds; only the knight and the archer active and unlocked.</summary>
