@@ -5,7 +5,8 @@ namespace Lanekeep.Tests.EndToEnd;
 
 /// <summary>
 /// The battle screen laid out at window sizes from a small portrait window to a wide landscape one: every
-/// rectangle under every screen-space canvas of the scene lies inside the window. The walk takes whatever the
+/// rectangle drawn under every screen-space canvas of the scene (the first battle's tutorial hand included) lies
+/// inside the window. The walk takes whatever the
 /// scene holds, so it holds for any layout of the screen.
 /// </summary>
 public class ScreenSizeTests : EngineTest
@@ -39,10 +40,10 @@ public class ScreenSizeTests : EngineTest
             if (canvas.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is not null) continue;
             foreach (var element in Descendants(canvas.Transform))
             {
-                var rect = element.GetComponent<RectTransform>();
-                if (rect is null || !element.GameObject.ActiveInHierarchy) continue;
+                // Everything that draws: invisible markers (a gesture's end points) may sit anywhere.
+                if (element.GetComponent<RectTransform>() is null || element.GetComponent<Graphic>() is null || !element.GameObject.ActiveInHierarchy) continue;
                 walked++;
-                var r = rect.Rect;
+                var r = UILayout.DrawnRect(element, canvas.Transform, out _);
                 var min = canvas.CanvasToScreen(new Vector2(r.X, r.Y + r.Height));
                 var max = canvas.CanvasToScreen(new Vector2(r.X + r.Width, r.Y));
                 const float slack = 0.5f; // rounding to window pixels

@@ -51,4 +51,34 @@ public class CanvasScalingTests : EngineTest
             Assert.InRange(bottomRight.Y, -0.01f, height + 0.01f);
         }
     }
+
+    [Fact]
+    public void An_element_that_keeps_inside_the_window_is_drawn_moved_in_with_its_subtree_while_its_layout_stays()
+    {
+        Screen.Width = 540;
+        Screen.Height = 960;
+        var canvas = new GameObject("canvas").AddComponent<Canvas>();
+        // A 12-unit tip at the bottom-left corner whose body hangs 150 units below and 40 to the left of it.
+        var tip = new GameObject("tip", canvas.Transform).AddComponent<RectTransform>(r =>
+        {
+            r.AnchorMin = r.AnchorMax = Vector2.Zero;
+            r.SizeDelta = new Vector2(12, 12);
+            r.KeepInsideWindow = true;
+        });
+        var body = new GameObject("body", tip.Transform).AddComponent<RectTransform>(r =>
+        {
+            r.AnchoredPosition = new Vector2(10, -80);
+            r.SizeDelta = new Vector2(100, 140);
+        });
+        body.GameObject.AddComponent<Image>();
+
+        var drawn = UILayout.DrawnRect(body.Transform, canvas.Transform, out _);
+        Assert.Equal(new Vector2(0, 0), drawn.Min);
+        Assert.Equal(body.Rect.Min + new Vector2(40, 150), drawn.Min);
+        Assert.Equal(new Vector2(-6, -6), tip.Rect.Min); // the layout is where the anchors put it
+        Frame();
+        var command = Assert.Single(Rt.UI.Commands);
+        Assert.Equal(Screen.Height, command.Y + command.Height, 3); // drawn resting on the bottom edge
+        Assert.Equal(0f, command.X, 3);
+    }
 }
