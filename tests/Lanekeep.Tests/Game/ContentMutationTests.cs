@@ -14,11 +14,12 @@ public sealed class ContentMutationTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "lanekeep-content", Guid.NewGuid().ToString("N"));
 
-    private static readonly string[] Files =
-    {
-        ConfigurationLoader.GameFile, ConfigurationLoader.LevelsFile, ConfigurationLoader.KnightFile, ConfigurationLoader.ArcherFile,
-        ConfigurationLoader.MageFile, ConfigurationLoader.GrenadierFile, ConfigurationLoader.SupportMageFile,
-    };
+    /// <summary>Every shipped configuration file, as the loader names them ("config/fighters/knight.json"): a new file is mutated too.</summary>
+    private static readonly string[] Files = Directory
+        .GetFiles(Path.Combine(ContentPaths.Root, "config"), "*.json", SearchOption.AllDirectories)
+        .Select(f => Path.GetRelativePath(ContentPaths.Root, f).Replace(Path.DirectorySeparatorChar, '/'))
+        .Order(StringComparer.Ordinal)
+        .ToArray();
 
     /// <summary>Fields content may leave out.</summary>
     private static readonly HashSet<string> Optional = new() { "name" };
