@@ -6,7 +6,8 @@ namespace Lanekeep.Content;
 
 /// <summary>
 /// The battle scene: the camera looking down the lanes, the battlefield's anchors, the merge board with its drag
-/// controller and fighter spawner, the scene's start-up and level services, and the battle screen. The level's location is placed by <see cref="GameSceneManager"/>.
+/// controller and fighter spawner, the enemy side (wave director, fortress, floating numbers), the scene's
+/// start-up and level services, and the battle screen. The level's location is placed by <see cref="GameSceneManager"/>.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -21,13 +22,15 @@ public static class GameSceneBuilder
             c.FieldOfView = BattlefieldLayout.CameraFieldOfView;
         });
 
-        BuildAnchors();
+        var battlefield = BuildAnchors();
         BattleBoard.Build(view, BattlefieldLayout.GridOrigin, BattlefieldLayout.CellSize);
+        var fortress = BattleEnemies.Build(battlefield.Find("EnemySpawnPoint"));
 
         new GameObject("GameSceneManager").AddComponent<GameSceneManager>(m => m.Setup(levelLocations));
         new GameObject("GameSpeed").AddComponent<GameSpeed>();
         new GameObject("PerksService").AddComponent<PerksService>();
-        BuildBattleScreen();
+        var screen = BuildBattleScreen(fortress);
+        GameTutorialContent.Build(view, screen._getFightersBtn?.GetComponent<RectTransform>(), null);
     }
 
     /// <summary>
@@ -51,9 +54,10 @@ public static class GameSceneBuilder
         go.Transform.LocalRotation = rotation;
     }
 
-    private static void BuildBattleScreen()
+    private static UIManager BuildBattleScreen(PlayerFortress fortress)
     {
         var canvas = UiFactory.Canvas("BattleCanvas", 10);
+        BattleEnemies.BuildFortressBar(canvas.Transform, fortress);
         var topLeft = new Vector2(0f, 1f);
         var topRight = new Vector2(1f, 1f);
         var top = new Vector2(0.5f, 1f);
@@ -83,5 +87,6 @@ public static class GameSceneBuilder
         var ui = new GameObject("UIManager").AddComponent<UIManager>();
         BattleStandIns.Build(ui);
         UiFactory.Button("HomeButton", canvas.Transform, topLeft, new Vector2(110, -110), new Vector2(160, 96), "MENU", Color.FromHex("#3E5A78"), ui.ClickOnHome);
+        return ui;
     }
 }

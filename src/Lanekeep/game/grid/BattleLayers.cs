@@ -4,11 +4,8 @@ public static class BattleLayers
     /// <summary>The item being dragged: in no mask of the controller, so no ray hits it.</summary>
     public const int Dragged = 2;
 
-    /// <summary>Enemies' colliders: what grenades' blasts look for.</summary>
-    public const int Enemies = 8;
-
     /// <summary>Shots in flight: they touch enemies and scenery, not each other, the fighters or the board.</summary>
-    public const int Shots = 12;
+    public const int Shots = 13;
 
     /// <summary>Forbidden zones, found by trigger contact.</summary>
     public const int ForbiddenZone = 7;
@@ -22,8 +19,11 @@ public static class BattleLayers
     /// <summary>Grid cells (mask 2048).</summary>
     public const int Cells = 11;
 
-    public const int EnemiesMask = 1 << Enemies;
+    /// <summary>Enemies' colliders: what shots, blasts and the fortress's trigger look for (mask 4096).</summary>
+    public const int Enemies = 12;
+
     public const int RestingMask = 1 << Resting;
     public const int DragPlaneMask = 1 << DragPlane;
     public const int CellsMask = 1 << Cells;
+    public const int EnemiesMask = 1 << Enemies;
 }
