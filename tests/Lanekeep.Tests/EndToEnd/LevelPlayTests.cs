@@ -7,9 +7,10 @@ public class LevelPlayTests : EngineTest
 {
     private readonly List<(string Name, double Time, int Stage)> _events = new();
 
-    private GameHarness OpenBattle()
+    private GameHarness OpenBattle(bool pastTheTutorial = false)
     {
         var game = new GameHarness(Rt);
+        if (pastTheTutorial) game.ChangeSaveAndRestart(d => d.GameTutorialCompleted = true);
         Assert.True(game.RunUntilSceneReady("Game"), "the battle opens");
         new GameObject("EventRecorder").AddComponent<WaveTest.EventRecorder>(r => r.Events = _events);
         return game;
@@ -17,14 +18,15 @@ public class LevelPlayTests : EngineTest
 
     private int Count(string name) => _events.Count(e => e.Name == name);
 
-    /// <summary>Plays every stage with the stand-in start button, each to its end.</summary>
-    private void PlayEveryStage(GameHarness game)
+    /// <summary>Plays every stage with the stand-in start button, each to its end, doing <paramref name="betweenWaves"/> before each.</summary>
+    private void PlayEveryStage(GameHarness game, Action? betweenWaves = null)
     {
         var stages = EnemyBotsManager.Instance!.MaxStages;
         for (var stage = 1; stage <= stages; stage++)
         {
             Assert.True(game.RunUntil(() => game.Find("StartWaveButton") is { ActiveInHierarchy: true }, 3f), $"the start button is back for stage {stage}");
             game.Step();
+            betweenWaves?.Invoke();
             game.Click("StartWaveButton");
             Assert.False(game.Find("StartWaveButton")!.ActiveInHierarchy, "the start button hides while the stage plays");
             Assert.True(game.RunUntil(() => Count(EventsName.STAGE_COMPLETE) == stage, 240f), $"stage {stage} ends");
@@ -32,12 +34,12 @@ public class LevelPlayTests : EngineTest
     }
 
     [Fact]
-    public void A_whole_level_played_from_an_empty_data_folder_with_a_defence_ends_in_a_win_after_the_boss()
+    public void A_whole_level_played_from_an_empty_data_folder_by_a_player_who_buys_and_merges_ends_in_a_win_after_the_boss()
     {
-        var game = OpenBattle();
-        new GameObject("TestDefence").AddComponent<TestDefence>();
+        var game = OpenBattle(pastTheTutorial: true);
+        Assert.True(game.RunUntil(() => PlayerBotsSpawner.Instance is { PlayerBots.Count: 2 }, 3f), "the start-of-level team stands on the board");
 
-        PlayEveryStage(game);
+        PlayEveryStage(game, () => ScriptedPlayer.BuyMergeAndSpread(game));
         Assert.True(game.RunUntil(() => Count(EventsName.WIN) == 1, 3f), "the win follows the last stage");
         game.StepSeconds(3f);
 

@@ -112,6 +112,7 @@ public class ShotTests : CombatTest
     {
         CreateBattle();
         var archer = Fighter<Archer>(new Vector3(0f, 0f, 0f));
+        archer._attackDistance = 0f; // only the arrows made here fly
         var a = Enemy(new Vector3(0f, 0f, 3f));
         var b = Enemy(new Vector3(0.1f, 0f, 3f));
         Frame();
@@ -244,16 +245,21 @@ public class ShotTests : CombatTest
     {
         CreateBattle();
         var archer = Fighter<Archer>(new Vector3(0f, 0f, 0f));
-        Enemy(new Vector3(0f, 0f, 3f), health: 1e9f);
+        var enemy = Enemy(new Vector3(0f, 0f, 3f), health: 1e9f);
         Frame();
         StartWave();
         Seconds(4f);
-        var madeBefore = Rt.Scenes.FindObjectsOfType<Arrow1>().Count + ShotPool.Instance.FreeCount;
+        enemy.Die();
+        Seconds(4f); // every arrow has hit or flown its 40 units
+        var made = Rt.Scenes.FindObjectsOfType<Arrow1>().Count + ShotPool.Instance.FreeCount;
+        Assert.True(made >= 1); // arrows that hit before the next shot is made are used again at once
+        Assert.Empty(Live<Arrow1>());
+
         var first = archer.ArrowsFactory!.GetProjectile(1, 1f, 1)[0];
-        Seconds(6f);
+        Seconds(4f);
         var second = archer.ArrowsFactory.GetProjectile(1, 1f, 1)[0];
         Assert.Same(first, second);
-        Assert.Equal(madeBefore, Rt.Scenes.FindObjectsOfType<Arrow1>().Count + ShotPool.Instance.FreeCount);
+        Assert.Equal(made, Rt.Scenes.FindObjectsOfType<Arrow1>().Count + ShotPool.Instance.FreeCount);
     }
 
     [Fact]

@@ -1,0 +1,72 @@
+using Lanekeep.Engine;
+using Lanekeep.Tests.Game;
+
+namespace Lanekeep.Tests.EndToEnd;
+
+/// <summary>
+/// Level 1 played headless with the real fighters, from an empty data folder (past the game tutorial): a player
+/// who buys whenever the coins allow, merges equal pairs between the waves, spreads the fighters over the lanes
+/// (knights, who reach the lanes beside their own, on the second and fourth, the others in the lanes between) and
+/// starts each wave wins it; one who buys nothing and leaves the start-of-level team alone loses it. Everything
+/// goes through the pointer: the buy and start buttons are clicked, merges and moves are drags.
+/// </summary>
+public class FightingLevelTests : EngineTest
+{
+    private readonly List<(string Name, double Time, int Stage)> _events = new();
+
+    private int Count(string name) => _events.Count(e => e.Name == name);
+
+    private GameHarness OpenBattle()
+    {
+        var game = new GameHarness(Rt);
+        game.ChangeSaveAndRestart(d => d.GameTutorialCompleted = true);
+        Assert.True(game.RunUntilSceneReady("Game"), "the battle opens");
+        Assert.True(game.RunUntil(() => PlayerBotsSpawner.Instance is { PlayerBots.Count: 2 }, 3f), "the start-of-level team stands on the board");
+        new GameObject("EventRecorder").AddComponent<WaveTest.EventRecorder>(r => r.Events = _events);
+        return game;
+    }
+
+    /// <summary>Plays the level's stages, doing <paramref name="betweenWaves"/> before each; stops at a fall.</summary>
+    private void PlayLevel(GameHarness game, Action betweenWaves)
+    {
+        var stages = EnemyBotsManager.Instance!.MaxStages;
+        for (var stage = 1; stage <= stages && Count(EventsName.LOSE) == 0; stage++)
+        {
+            Assert.True(game.RunUntil(() => game.Find("StartWaveButton") is { ActiveInHierarchy: true }, 5f), $"the start button is back for stage {stage}");
+            game.Step();
+            betweenWaves();
+            game.Click("StartWaveButton");
+            Assert.True(game.RunUntil(() => Count(EventsName.STAGE_COMPLETE) == stage || Count(EventsName.LOSE) > 0, 300f), $"stage {stage} ends");
+            if (Environment.GetEnvironmentVariable("FIGHT_TRACE") is not null)
+                Console.WriteLine($"stage {stage}: fortress {PlayerFortress.Instance!.Health}, coins {Score.Instance!.ScoreValue.Value}, fighters {string.Join(" ", PlayerBotsSpawner.Instance!.PlayerBots.Select(b => $"{b.BotType}{b.Level}@{b.Transform.Position.X:F1},{b.Transform.Position.Z:F1}"))}");
+        }
+        game.StepSeconds(3f);
+    }
+
+    [Fact]
+    public void A_player_who_buys_when_the_coins_allow_and_merges_equal_pairs_wins_level_1()
+    {
+        var game = OpenBattle();
+
+        PlayLevel(game, () => ScriptedPlayer.BuyMergeAndSpread(game));
+
+        Assert.Equal(0, Count(EventsName.LOSE));
+        Assert.Equal(1, Count(EventsName.WIN));
+        Assert.False(PlayerFortress.Instance!.Died);
+        Assert.Contains(PlayerBotsSpawner.Instance!.PlayerBots, b => b.Level >= 2);
+        Assert.DoesNotContain(Logs.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_player_who_buys_nothing_loses_level_1_with_the_start_of_level_team_alone()
+    {
+        var game = OpenBattle();
+
+        PlayLevel(game, () => { });
+
+        Assert.Equal(1, Count(EventsName.LOSE));
+        Assert.Equal(0, Count(EventsName.WIN));
+        Assert.True(PlayerFortress.Instance!.Died);
+        Assert.Equal(2, PlayerBotsSpawner.Instance!.PlayerBots.Count);
+    }
+}
