@@ -17,6 +17,12 @@ internal static class Probe
             lock (listener.Types)
                 foreach (var (type, n) in listener.Types.OrderByDescending(t => t.Value)) Console.WriteLine($"  alloc sample {n}: {type}");
         }
+        for (var block = 0; block < 8; block++)
+        {
+            var t = Stopwatch.StartNew();
+            for (var i = 0; i < 2000; i++) bench.Frame();
+            Console.WriteLine($"block {block}: {t.Elapsed.TotalMilliseconds / 2000:F3} ms/frame, flying {ShotPool.Existing?.Flying.Count}, free {ShotPool.Existing?.FreeCount}, routines {runtime.RoutineCount}, bursts {runtime.Renderers.PlayingBurstCount}, meshes {runtime.Renderers.MeshCount}");
+        }
         var worst = 0L;
         var allocFrames = 0;
         for (var i = 0; i < 600; i++)

@@ -4,7 +4,10 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tools.BattleShots;
 
-/// <summary>The scripted fight: a row of each kind, then the same row merged to level 3.</summary>
+/// <summary>
+/// The scripted fight: a row of each kind against the real enemies walking down every lane (spiders made tougher
+/// so they last for the pictures, snakes and shades among them), then the same row merged to level 3.
+/// </summary>
 internal static class BattleScript
 {
     private static readonly PlayerBotType[] Row =
@@ -21,7 +24,6 @@ internal static class BattleScript
         var store = PlayerBotsData.Instance!;
         foreach (var kind in new[] { PlayerBotType.Mage, PlayerBotType.Grenadier })
             if (!store.ForCreateBotsData.ContainsKey(kind)) store.ForCreateBotsData[kind] = store.BotsData[kind].Clone();
-        if (EnemyBotsManager.Instance is null) new GameObject("EnemyBotsManager").AddComponent<EnemyBotsManager>();
         Tovik.Core.Messenger.Messenger.Broadcast(EventsName.START_ATTACK);
 
         if (!Fight(shots, level: 1, "fight.png")) return false;
@@ -54,24 +56,30 @@ internal static class BattleScript
         }
         var knight = (Knight)fighters[2];
 
-        // Dummies walking down every lane, and two already at the knight.
+        // Enemies walking down every lane, and two already at the knight.
+        var kinds = new[] { EnemyTemplates.SpiderBot, EnemyTemplates.Shade, EnemyTemplates.SpiderBot };
         for (var column = 0; column < Row.Length; column++)
             for (var i = 0; i < 3; i++)
-                Dummy.Make(new Vector3(BattlefieldLayout.LaneX(column), 0f, 6f + 3.5f * i + 0.7f * column));
+                Enemy(kinds[(i + column) % kinds.Length], new Vector3(BattlefieldLayout.LaneX(column), 0f, 7f + 3.5f * i + 0.7f * column));
         var knightAt = knight.Transform.Position;
-        Dummy.Make(knightAt + new Vector3(0.3f, -knightAt.Y, 1.3f));
-        Dummy.Make(knightAt + new Vector3(-0.9f, -knightAt.Y, 1.0f));
+        Enemy(EnemyTemplates.SpiderBot, knightAt + new Vector3(0.3f, -knightAt.Y, 1.3f));
+        Enemy(EnemyTemplates.SpiderBot, knightAt + new Vector3(1.1f, -knightAt.Y, 0.6f));
 
-        var ok = shots.RunUntil(() =>
+        // The frame that shows the most at once: arrows and magic shots in flight, a fresh blast, a fresh swing.
+        var best = -1;
+        for (var frame = 0; frame < 600 && best < 4; frame++)
         {
             var flying = ShotPool.Existing?.Flying;
-            if (Time.FrameCount % 30 == 0 && Environment.GetEnvironmentVariable("BATTLESHOTS_TRACE") is not null)
-                Console.WriteLine($"t={Time.TimeSinceStart:F1} arrows={flying?.OfType<Arrow1>().Count()} magic={flying?.OfType<MagicProjectile>().Count()} grenades={flying?.OfType<GrenadeItem>().Count()} blast={Blasting()} trail={knight.TrailParticles!.Any(t => t.IsPlaying)} knight={knight.State}/{knight.CanAttack} enemies={EnemyBotsManager.Instance!.ActiveBots.Count}");
-            return flying is not null && flying.OfType<Arrow1>().Any() && flying.OfType<MagicProjectile>().Count() >= 2 &&
-                   flying.OfType<GrenadeItem>().Any() && Blasting() && knight.TrailParticles!.Any(t => t.IsPlaying);
-        }, 15f);
-        if (!ok) Console.Error.WriteLine($"BattleShots: not everything at once at level {level}; saving what there is");
-        shots.Save(picture);
+            var score = (flying?.OfType<Arrow1>().Any() == true ? 1 : 0) + (flying?.OfType<MagicProjectile>().Any() == true ? 1 : 0) +
+                        (Blasting() ? 1 : 0) + (knight.TrailParticles!.Any(t => t.IsPlaying && t.Age < 0.2f) ? 1 : 0);
+            if (score > best)
+            {
+                best = score;
+                shots.Save(picture);
+            }
+            shots.Step();
+        }
+        if (best < 4) Console.Error.WriteLine($"BattleShots: at level {level} the best frame shows {best} of the 4 attacks");
         return true;
     }
 
@@ -84,45 +92,13 @@ internal static class BattleScript
         return false;
     }
 
-    /// <summary>A walking stand-in enemy: a red figure with a box collider on the enemies' layer.</summary>
-    private sealed class Dummy : EnemyBotBase
+    /// <summary>A real enemy of the kind, walking from a point, four times as tough as the level makes it.</summary>
+    private static void Enemy(string kind, Vector3 at)
     {
-        public static Dummy Make(Vector3 at)
-        {
-            var go = new GameObject("Dummy") { Layer = BattleLayers.Enemies };
-            go.Transform.Position = at;
-            go.Transform.Rotation = MathX.FromEuler(0f, 180f, 0f);
-            go.AddComponent<BoxCollider>(c =>
-            {
-                c.Size = new Vector3(0.6f, 1f, 0.6f);
-                c.Center = new Vector3(0f, 0.5f, 0f);
-            });
-            Part(go, PrimitiveShape.Capsule, new Vector3(0f, 0.45f, 0f), new Vector3(0.5f, 0.22f, 0.5f), Color.FromHex("#B23A48"));
-            Part(go, PrimitiveShape.Sphere, new Vector3(0f, 0.95f, 0f), new Vector3(0.34f), Color.FromHex("#7A1F2B"));
-            var dummy = go.AddComponent<Dummy>(d =>
-            {
-                d._maxhealth = 400f;
-                d._moveSpeed = 0.6f;
-            });
-            dummy.Activate();
-            return dummy;
-        }
-
-        private static void Part(GameObject go, PrimitiveShape shape, Vector3 at, Vector3 scale, Color color)
-        {
-            var part = new GameObject("Part", go.Transform);
-            part.Transform.LocalPosition = at;
-            part.Transform.LocalScale = scale;
-            part.AddComponent<MeshRenderer>(m =>
-            {
-                m.Shape = shape;
-                m.Material = new Material("Dummy", color);
-            });
-        }
-
-        protected override void OnFixedStep()
-        {
-            if (!Died) Transform.Translate(new Vector3(0f, 0f, _moveSpeed * Time.FixedDeltaTime));
-        }
+        var director = EnemyBotsManager.Instance!;
+        var bot = director.CreateBot(EnemyTemplates.Find(kind)!);
+        bot.AddMaxHealtByCoef(4f, true);
+        director.OnSpawn(bot);
+        bot.Transform.Position = at;
     }
 }

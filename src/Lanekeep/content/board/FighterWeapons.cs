@@ -56,7 +56,7 @@ internal static class FighterWeapons
         trail.Transform.LocalPosition = new Vector3(0f, 0.62f, 0f);
         var color = TrailColors[level - 1];
         var pieces = 7 + level;
-        var radius = 0.62f + 0.07f * (level - 1);
+        var radius = 0.8f + 0.08f * (level - 1);
         var sweep = 130f + 8f * level;
         var renderers = new MeshRenderer[pieces];
         for (var i = 0; i < pieces; i++)

@@ -9,12 +9,15 @@ public sealed class SwingTrail : Behaviour
 {
     [Setting] internal MeshRenderer[]? _pieces;
     [Setting] internal float _sweepTime = 0.16f;
-    [Setting] internal float _fadeTime = 0.22f;
+    [Setting] internal float _fadeTime = 0.3f;
 
     private Color[]? _colors;
     private float _age;
 
     public bool IsPlaying => GameObject.ActiveSelf;
+
+    /// <summary>Seconds since the trail was last played.</summary>
+    public float Age => _age;
 
     /// <summary>How often the trail was played (for tests and tools).</summary>
     public int PlayCount { get; private set; }
