@@ -69,4 +69,25 @@ public class FightingLevelTests : EngineTest
         Assert.True(PlayerFortress.Instance!.Died);
         Assert.Equal(2, PlayerBotsSpawner.Instance!.PlayerBots.Count);
     }
+
+    [Fact]
+    public void In_the_real_location_a_shot_turned_towards_the_fortress_stops_at_its_wall_and_one_down_the_lane_at_the_far_stones()
+    {
+        var game = OpenBattle();
+        var archer = (Archer)PlayerBotsSpawner.Instance!.PlayerBots.First(b => b is Archer);
+        var wallZ = BattlefieldLayoutZ();
+
+        archer.Transform.Rotation = Lanekeep.Engine.MathX.FromEuler(0f, 180f, 0f);
+        var back = archer.ArrowsFactory!.GetProjectile(1, 1f, 1)[0];
+        archer.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        var ahead = archer.ArrowsFactory.GetProjectile(1, 1f, 1)[0];
+        game.StepSeconds(4f);
+
+        Assert.False(back.IsActiveAndEnabled);
+        Assert.InRange(back.Transform.Position.Z, wallZ - 0.5f, wallZ + 1.5f);
+        Assert.False(ahead.IsActiveAndEnabled);
+        Assert.True(ahead.MovedDistance < Projectile.MaxMovedDistance, "the far stones stopped it");
+    }
+
+    private static float BattlefieldLayoutZ() => Lanekeep.Content.BattlefieldLayout.FortressOrigin.Z;
 }
