@@ -10,7 +10,8 @@ namespace Lanekeep.Tools.BoardShots;
 /// Plays the real game in a window with the host's own drawing, steering the pointer from code (in this process,
 /// never through the game or the host's options), and saves pictures of the merge board: the start-of-level
 /// team, a fighter carried over an equal partner, the board after the merge and after a swap.
-/// Usage: BoardShots OUTPUT_FOLDER (run under a display, e.g. xvfb-run).
+/// Usage: BoardShots OUTPUT_FOLDER [battle] (run under a display, e.g. xvfb-run); with "battle" it visits the
+/// battle screen instead (<see cref="BattleScript"/>).
 /// </summary>
 internal static class Program
 {
@@ -18,9 +19,9 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        if (args.Length != 1)
+        if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] != "battle"))
         {
-            Console.Error.WriteLine("usage: BoardShots OUTPUT_FOLDER");
+            Console.Error.WriteLine("usage: BoardShots OUTPUT_FOLDER [battle]");
             return 2;
         }
         var output = Path.GetFullPath(args[0]);
@@ -39,7 +40,7 @@ internal static class Program
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();
             GameContent.Boot(runtime);
-            return BoardScript.Run(shots) ? 0 : 1;
+            return (args.Length == 2 ? BattleScript.Run(shots) : BoardScript.Run(shots)) ? 0 : 1;
         }
         finally
         {

@@ -41,6 +41,7 @@ public static class ConfigurationLoader
         var mage = Read<MageConfig>(root, MageFile, problems);
         var grenadier = Read<GrenadierConfig>(root, GrenadierFile, problems);
         var supportMage = Read<SupportMageConfig>(root, SupportMageFile, problems);
+        var perks = PerkPool.Read(root, problems);
         if (problems.Count > 0) throw new ContentException(problems);
 
         var configuration = new GameConfiguration
@@ -52,7 +53,7 @@ public static class ConfigurationLoader
             Mage = mage!,
             Grenadier = grenadier!,
             SupportMage = supportMage!,
-            PerksContainer = new PerksContainerConfig(),
+            PerksContainer = perks,
         };
         ConfigurationValidator.Validate(configuration, problems);
         if (problems.Count > 0) throw new ContentException(problems);

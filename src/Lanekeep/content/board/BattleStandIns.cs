@@ -35,6 +35,7 @@ public static class BattleStandIns
 
         screen ??= new GameObject("UIManager").AddComponent<UIManager>();
         screen._getFightersBtn = button;
+        button.Clicked += screen.CreateRandomBot;
         screen._buyBotCostText = price;
         new GameObject("GameTutorial").AddComponent<GameTutorial>();
         return screen;
