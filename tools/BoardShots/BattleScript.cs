@@ -36,7 +36,7 @@ internal static class BattleScript
         coins.SpawnCoins(new Vector3(-1.2f, 0.2f, 12f), 3);
         shots.Step(50);
         shots.Save("coins-hop.png");
-        shots.Step(78);
+        shots.Step(88);
         shots.Save("coins-flying.png");
         shots.Step(60);
         shots.Save("coins-paid.png");
@@ -49,6 +49,14 @@ internal static class BattleScript
         card.Choose();
         shots.Step(25);
         shots.Save("perk-bubble.png");
+        for (var i = 2; i <= 4; i++)
+        {
+            xp.AddExperience(xp.MaxExperience);
+            shots.Step(5);
+            shots.Save($"perk-window-{i}.png");
+            shots.Runtime.Scenes.FindObjectsOfType<PerkItem>().First(p => p.GameObject.Name == "PerkCard0").Choose();
+            shots.Step(5);
+        }
 
         var max = EnemyBotsManager.Instance?.MaxStages ?? MainConfigs.Instance!.GetCurrentLevelConfig().Stages.Count;
         Messenger.Broadcast(EventsName.STAGE_COMPLETE, max);

@@ -107,8 +107,9 @@ internal static class BattleScreenLayout
     private static void BuildDeveloperPanel(Transform canvas)
     {
         var panel = new GameObject("DeveloperPanel", canvas);
-        var label = UiFactory.Label(UiFactory.Rect("TestBuildLabel", panel.Transform, TopLeft, new Vector2(0f, 1f), new Vector2(30, -640), new Vector2(170, 40)),
-            "TEST BUILD", 26, UiFactory.Paper.WithAlpha(0.85f), TextAlignment.MiddleLeft);
+        UiFactory.Image(UiFactory.Rect("DeveloperBacking", panel.Transform, TopLeft, new Vector2(0f, 1f), new Vector2(18, -628), new Vector2(176, 262)), Panel, 24f);
+        var label = UiFactory.Label(UiFactory.Rect("TestBuildLabel", panel.Transform, TopLeft, new Vector2(0f, 1f), new Vector2(21, -640), new Vector2(170, 40)),
+            "TEST BUILD", 26, UiFactory.Paper, TextAlignment.MiddleCenter);
         var devColor = Color.FromHex("#5B6C8F");
         ForFastTesting? dev = null;
         var add = UiFactory.Button("AddMoneyButton", panel.Transform, TopLeft, new Vector2(105, -720), new Vector2(150, 80), "+100", devColor, () => dev?.AddMoney());

@@ -11,7 +11,7 @@ namespace Lanekeep.Content;
 /// </summary>
 public static class LootTemplates
 {
-    public const float CoinDiameter = 0.55f;
+    public const float CoinDiameter = 0.75f;
     public static readonly Color CoinGold = Color.FromHex("#FFC83D");
     public static readonly Color CoinRim = Color.FromHex("#D9961A");
     public static readonly Color CrystalBlue = Color.FromHex("#5EE6FF");
@@ -26,9 +26,9 @@ public static class LootTemplates
         using (Runtime.Current.Scenes.BuildInto(Runtime.Current.Scenes.Templates))
         {
             var root = new GameObject("Coin");
-            var face = Body("Face", root.Transform, PrimitiveShape.Cylinder, new Vector3(0f, 0.45f, 0f), new Vector3(CoinDiameter, 0.06f, CoinDiameter), CoinGold);
+            var face = Body("Face", root.Transform, PrimitiveShape.Cylinder, new Vector3(0f, 0.5f, 0f), new Vector3(CoinDiameter, 0.07f, CoinDiameter), CoinGold);
             face.Transform.LocalRotation = MathX.FromEuler(90f, 0f, 0f);
-            var rim = Body("Mark", root.Transform, PrimitiveShape.Cylinder, new Vector3(0f, 0.45f, 0f), new Vector3(CoinDiameter * 0.62f, 0.075f, CoinDiameter * 0.62f), CoinRim);
+            var rim = Body("Mark", root.Transform, PrimitiveShape.Cylinder, new Vector3(0f, 0.5f, 0f), new Vector3(CoinDiameter * 0.62f, 0.085f, CoinDiameter * 0.62f), CoinRim);
             rim.Transform.LocalRotation = MathX.FromEuler(90f, 0f, 0f);
             coin = root.AddComponent<Coin>();
         }

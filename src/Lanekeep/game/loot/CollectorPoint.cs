@@ -8,7 +8,7 @@ using Lanekeep.Engine;
 internal struct CollectorPoint
 {
     /// <summary>Units in front of the camera: near enough to look like reaching the counter, far enough to stay in view.</summary>
-    public const float Depth = 4f;
+    public const float Depth = 8f;
 
     private int _width;
     private int _height;
