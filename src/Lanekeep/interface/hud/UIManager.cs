@@ -204,11 +204,8 @@ public class UIManager : Behaviour
         return Math.Max(1, c2);
     }
 
-    /// <summary>Hides the buy and start buttons at once.</summary>
-    public virtual void HideButtons() => HideButtons(0f);
-
-    /// <summary>Hides the buy and start buttons, at once or after <paramref name="delay"/> seconds of game time.</summary>
-    public void HideButtons(float delay)
+    /// <summary>Hides the buy and start buttons, at once (a delay of 0 or less) or after <paramref name="delay"/> seconds of game time.</summary>
+    public virtual void HideButtons(float delay)
     {
         if (delay <= 0f)
         {
@@ -233,7 +230,8 @@ public class UIManager : Behaviour
         if (Score.Instance.IsAlive()) OnMoneyCountChanged(Score.Instance.ScoreValue.Value);
     }
 
-    public void HideStartButton()
+    /// <summary>Hides the start button only.</summary>
+    public virtual void HideStartButton()
     {
         if (_startButton.IsAlive()) _startButton.SetActive(false);
     }
