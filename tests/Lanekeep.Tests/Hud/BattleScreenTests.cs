@@ -1,4 +1,5 @@
 using Lanekeep.Engine;
+using Tovik.Core.Messenger;
 
 namespace Lanekeep.Tests.Hud;
 
@@ -122,6 +123,20 @@ public class BattleScreenTests : BattleScreenTest
         Assert.False(Shown("BuyGroup") || Shown("StartGroup"));
         Assert.True(PlaceablesSystem.Instance!.Enabled);
         Assert.StartsWith("WAVE 2/", Ui._stage!.Value);
+    }
+
+    [Theory]
+    [InlineData(EventsName.WIN)]
+    [InlineData(EventsName.LOSE)]
+    public void After_the_battle_is_won_or_lost_a_stage_end_never_brings_the_buttons_back(string end)
+    {
+        CreateBattle();
+        Ui.OnStartAttack();
+        Messenger.Broadcast(end);
+        StageComplete(1);
+        Seconds(1.1f);
+        Assert.False(Shown("BuyGroup") || Shown("StartGroup"));
+        Assert.True(PlaceablesSystem.Instance!.Enabled);
     }
 
     [Fact]

@@ -10,8 +10,8 @@ using Tovik.Packages.ForTesting;
 /// the start of every battle, +1 per purchase, never saved) and is the one place a purchase is decided: a free
 /// cell first, then who makes the fighter, then the price taken from the coin balance, then the fighter; a
 /// purchase that cannot make a fighter takes nothing and leaves the price. The buttons hide when a wave starts
-/// and come back 1 s after each stage's completion notice, never while a result window is open. One per battle
-/// scene.
+/// and come back 1 s after each stage's completion notice, never once the battle is won or lost (the result
+/// windows show then). One per battle scene.
 /// </summary>
 public class UIManager : Behaviour
 {
@@ -34,10 +34,12 @@ public class UIManager : Behaviour
     [Setting] internal Color _defaultMoneyBotCostColor = Color.White;
 
     /// <summary>
-    /// Whether a result window is open. The win window's own flag takes this place once the result windows are in
-    /// the scene; both windows count, so the buttons never come back behind the lose window either.
+    /// Whether the win window is open: its own flag takes this place once the result windows are in the scene.
     /// </summary>
     public static Func<bool> ResultWindowOpened = static () => false;
+
+    // Set by the battle's end (won or lost): the result windows follow, so the build phase never comes back.
+    private bool _battleOver;
 
     private static UIManager? _instance;
 
@@ -55,12 +57,18 @@ public class UIManager : Behaviour
     protected override void OnEnable()
     {
         Messenger.AddListener<int>(EventsName.STAGE_COMPLETE, OnStageComplete);
+        Messenger.AddListener(EventsName.WIN, OnBattleOver);
+        Messenger.AddListener(EventsName.LOSE, OnBattleOver);
     }
 
     protected override void OnDisable()
     {
         Messenger.RemoveListener<int>(EventsName.STAGE_COMPLETE, OnStageComplete);
+        Messenger.RemoveListener(EventsName.WIN, OnBattleOver);
+        Messenger.RemoveListener(EventsName.LOSE, OnBattleOver);
     }
+
+    private void OnBattleOver() => _battleOver = true;
 
     protected override void OnStart()
     {
@@ -153,7 +161,8 @@ public class UIManager : Behaviour
 
     private void AfterStage(int nextStage)
     {
-        if (!ResultWindowOpened()) ShowButtons();
+        // Neither behind the win window nor behind the lose window, which opens while the battle goes on.
+        if (!_battleOver && !ResultWindowOpened()) ShowButtons();
         var director = EnemyBotsManager.Instance;
         if (director is not null && director.CurrentStage == 2 && GameTutorial.Instance.IsAlive()) GameTutorial.Instance.OnFirstStageComplete();
         if (PlaceablesSystem.Instance.IsAlive()) PlaceablesSystem.Instance.Enable();
