@@ -124,4 +124,17 @@ public class LootTests : BattleScreenTest
         Seconds(0.7f);
         Assert.Equal(before + 6, GameData.Instance.CrystalsCount);
     }
+
+    [Fact]
+    public void Every_level_location_has_crystals_standing_beside_the_lanes()
+    {
+        foreach (var build in new Func<GameObject>[] { MeadowLocation.Build, CanyonLocation.Build, FrostLocation.Build })
+        {
+            GameObject location;
+            using (Rt.Scenes.BuildInto(Rt.Scenes.Templates)) location = build();
+            var crystals = location.GetComponentsInChildren<Crystal>(includeInactive: true);
+            Assert.Equal(location.GetComponent<LevelLocation>()!.CrystalSpots.Count, crystals.Count);
+            Assert.All(crystals, c => Assert.True(MathF.Abs(c.Transform.Position.X) > BattlefieldLayout.LanesWidth / 2f));
+        }
+    }
 }

@@ -22,12 +22,19 @@ public sealed class PerkBubble : Behaviour
         SetTrigger(ShowTrigger);
     }
 
+    /// <summary>Gone at once: a new offer does not show the last choice's bubble beside its title.</summary>
+    public void Hide()
+    {
+        foreach (var t in _tweens) t.Kill();
+        _tweens.Clear();
+        if (animator.IsAlive()) animator.Alpha = 0f;
+    }
+
     /// <summary>The bubble's animation triggers; only "ShowBubble" is known.</summary>
     public void SetTrigger(string trigger)
     {
         if (trigger != ShowTrigger || !animator.IsAlive()) return;
-        foreach (var t in _tweens) t.Kill();
-        _tweens.Clear();
+        Hide();
         var group = animator;
         group.Alpha = 0f;
         group.Transform.LocalScale = new Vector3(0.8f);

@@ -22,6 +22,7 @@ public sealed class PerkItem : Behaviour, IPointerClickHandler
     public void SetPerk(PerkBase perk)
     {
         _perk = perk;
+        if (perkBubble.IsAlive()) perkBubble.Hide();
         if (_perkText.IsAlive()) _perkText.Value = perk.GetText();
         if (_icon.IsAlive()) _icon.Color = perk.Icon.Tile;
         if (_iconGlyph.IsAlive()) _iconGlyph.Value = perk.Icon.Glyph;
