@@ -65,7 +65,7 @@ public abstract class BattleScreenTest : EngineTest
             Speed = new GameObject("GameSpeed").AddComponent<GameSpeed>();
             Grid = BattleBoard.Build(Camera, BattlefieldLayout.GridOrigin, BattlefieldLayout.CellSize);
             if (withDirector) Director = new GameObject("Director").AddComponent<CountingDirector>();
-            Ui = BattleScreenLayout.Build();
+            Ui = BattleScreenLayout.Build().Ui;
             extra?.Invoke();
         });
         Rt.Scenes.Load("Battle");

@@ -24,12 +24,14 @@ internal static class BattleScreenLayout
 
     public const string Hint = "Buy fighters and merge equal ones, then start the wave";
 
-    public static UIManager Build()
+    /// <summary>The screen and the two buttons the game tutorial points at.</summary>
+    public sealed record Built(UIManager Ui, RectTransform BuyButton, RectTransform StartButton);
+
+    public static Built Build()
     {
         var canvas = UiFactory.Canvas("BattleCanvas", 10);
 
         var ui = new GameObject("UIManager").AddComponent<UIManager>();
-        new GameObject("GameTutorial").AddComponent<GameTutorial>();
 
         BuildExperienceBar(canvas.Transform);
         var coinIcon = BuildCoinCounter(canvas.Transform);
@@ -37,7 +39,7 @@ internal static class BattleScreenLayout
         BuildCaptions(canvas.Transform, ui);
         UiFactory.Button("HomeButton", canvas.Transform, TopLeft, new Vector2(115, -145), new Vector2(170, 96), "MENU", Color.FromHex("#3E5A78"), ui.ClickOnHome);
         BuildDeveloperPanel(canvas.Transform);
-        BuildBottomButtons(canvas.Transform, ui);
+        var (buy, start) = BuildBottomButtons(canvas.Transform, ui);
 
         var hint = UiFactory.Rect("Hint", canvas.Transform, Bottom, new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(900, 84));
         UiFactory.Image(hint, Panel, 42f);
@@ -49,7 +51,7 @@ internal static class BattleScreenLayout
         new GameObject("PerksService").AddComponent<PerksService>(s => s.Setup(perks.Root, perks.Cards));
 
         BuildSpawners(coinIcon, crystalIcon);
-        return ui;
+        return new Built(ui, buy, start);
     }
 
     private static void BuildExperienceBar(Transform canvas)
@@ -124,7 +126,7 @@ internal static class BattleScreenLayout
         });
     }
 
-    private static void BuildBottomButtons(Transform canvas, UIManager ui)
+    private static (RectTransform buy, RectTransform start) BuildBottomButtons(Transform canvas, UIManager ui)
     {
         var buyGroup = new GameObject("BuyGroup", canvas);
         var buy = UiFactory.Button("BuyFighterButton", buyGroup.Transform, Bottom, new Vector2(-235, 150), new Vector2(430, 190), "", Color.FromHex("#3BAA4A"), ui.CreateRandomBot);
@@ -145,9 +147,10 @@ internal static class BattleScreenLayout
         ui._buyBotCostText = price;
 
         var startRoot = new GameObject("StartGroup", canvas);
-        UiFactory.Button("StartWaveButton", startRoot.Transform, Bottom, new Vector2(235, 150), new Vector2(430, 190), "START WAVE", Color.FromHex("#D1495B"), ui.OnStartAttack)
-            .GameObject.GetComponentInChildren<Text>()!.FontSize = 50;
+        var start = UiFactory.Button("StartWaveButton", startRoot.Transform, Bottom, new Vector2(235, 150), new Vector2(430, 190), "START WAVE", Color.FromHex("#D1495B"), ui.OnStartAttack);
+        start.GameObject.GetComponentInChildren<Text>()!.FontSize = 50;
         ui._startButton = startRoot;
+        return (buy.GetComponent<RectTransform>()!, start.GetComponent<RectTransform>()!);
     }
 
     private static PerkBubble BuildBubble(Transform canvas)

@@ -25,7 +25,8 @@ public static class GameSceneBuilder
 
         new GameObject("GameSceneManager").AddComponent<GameSceneManager>(m => m.Setup(levelLocations));
         new GameObject("GameSpeed").AddComponent<GameSpeed>();
-        BuildBattleScreen();
+        var screen = BattleScreenLayout.Build();
+        GameTutorialContent.Build(view, screen.BuyButton, screen.StartButton);
     }
 
     /// <summary>
@@ -48,7 +49,4 @@ public static class GameSceneBuilder
         go.Transform.LocalPosition = position;
         go.Transform.LocalRotation = rotation;
     }
-
-    /// <summary>The battle screen, its level services and the loot spawners (see <see cref="BattleScreenLayout"/>).</summary>
-    private static void BuildBattleScreen() => BattleScreenLayout.Build();
 }

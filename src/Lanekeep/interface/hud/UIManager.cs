@@ -79,8 +79,8 @@ public class UIManager : Behaviour
         if (_stage.IsAlive()) _stage.Value = string.Format(CultureInfo.InvariantCulture, WaveFormat, current, max);
         if (_buyBotCostText.IsAlive()) _defaultMoneyBotCostColor = _buyBotCostText.Color;
         if (_fortressHealthBar.IsAlive()) _fortressHealthBar.SetActive(false);
-        // The running tutorial shows the start button when its script gets there; without one it stays.
-        if (!TutorialCompleted && GameTutorial.Instance is { EnabledTutorial: true } && _startButton.IsAlive()) _startButton.SetActive(false);
+        // The tutorial shows the start button when its script gets there; a battle without one keeps it.
+        if (!TutorialCompleted && GameTutorial.Instance is not null && _startButton.IsAlive()) _startButton.SetActive(false);
         ShowPrice();
     }
 
