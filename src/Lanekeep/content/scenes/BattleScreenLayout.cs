@@ -41,7 +41,7 @@ internal static class BattleScreenLayout
         BuildDeveloperPanel(canvas.Transform);
         var (buy, start) = BuildBottomButtons(canvas.Transform, ui);
 
-        var hint = UiFactory.Rect("Hint", canvas.Transform, Bottom, new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(900, 84));
+        var hint = UiFactory.Rect("Hint", canvas.Transform, Bottom, new Vector2(0.5f, 0f), new Vector2(0, 325), new Vector2(900, 84));
         UiFactory.Image(hint, Panel, 42f);
         UiFactory.Label(UiFactory.Stretch("HintText", hint.Transform), Hint, 34, UiFactory.Paper);
         ui._forDisableObjects.Add(hint);
@@ -129,7 +129,7 @@ internal static class BattleScreenLayout
     private static (RectTransform buy, RectTransform start) BuildBottomButtons(Transform canvas, UIManager ui)
     {
         var buyGroup = new GameObject("BuyGroup", canvas);
-        var buy = UiFactory.Button("BuyFighterButton", buyGroup.Transform, Bottom, new Vector2(-235, 150), new Vector2(430, 190), "", Color.FromHex("#3BAA4A"), ui.CreateRandomBot);
+        var buy = UiFactory.Button("BuyFighterButton", buyGroup.Transform, Bottom, new Vector2(-235, 185), new Vector2(430, 190), "", Color.FromHex("#3BAA4A"), ui.CreateRandomBot);
         var caption = buy.GameObject.GetComponentInChildren<Text>()!;
         caption.Value = "BUY FIGHTER";
         caption.FontSize = 44;
@@ -147,7 +147,7 @@ internal static class BattleScreenLayout
         ui._buyBotCostText = price;
 
         var startRoot = new GameObject("StartGroup", canvas);
-        var start = UiFactory.Button("StartWaveButton", startRoot.Transform, Bottom, new Vector2(235, 150), new Vector2(430, 190), "START WAVE", Color.FromHex("#D1495B"), ui.OnStartAttack);
+        var start = UiFactory.Button("StartWaveButton", startRoot.Transform, Bottom, new Vector2(235, 185), new Vector2(430, 190), "START WAVE", Color.FromHex("#D1495B"), ui.OnStartAttack);
         start.GameObject.GetComponentInChildren<Text>()!.FontSize = 50;
         ui._startButton = startRoot;
         return (buy.GetComponent<RectTransform>()!, start.GetComponent<RectTransform>()!);
