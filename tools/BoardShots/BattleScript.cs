@@ -26,6 +26,7 @@ internal static class BattleScript
         shots.Save("battle-bought.png");
 
         var ui = UIManager.Instance!;
+        PlaceBarPreview(shots, ui);
         ui.OnStartAttack();
         Messenger.Broadcast(EventsName.START_ATTACK);
         shots.Step(30);
@@ -65,6 +66,19 @@ internal static class BattleScript
         shots.Step(70);
         shots.Save("boss-fight.png");
         return true;
+    }
+
+    // Until the fortress brings its own bar: a bar of the same size, to see where the screen puts it.
+    private static void PlaceBarPreview(Program.Shots shots, UIManager ui)
+    {
+        var canvas = shots.Runtime.Scenes.FindObjectsOfType<Canvas>().First(c => c.GameObject.Name == "BattleCanvas");
+        var bar = new GameObject("FortressBarPreview", canvas.Transform);
+        bar.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(400, 64));
+        bar.AddComponent<Image>(i => { i.Color = new Color(0.85f, 0.88f, 0.9f, 0.92f); i.CornerRadius = 20f; });
+        var text = new GameObject("Text", bar.Transform);
+        text.AddComponent<RectTransform>().Fill();
+        text.AddComponent<Text>(t => { t.Value = "63 / 100"; t.FontSize = 40f; t.Color = Color.FromHex("#2B2D42"); });
+        Lanekeep.Content.BattleScreenLayout.PlaceFortressBar(ui, bar);
     }
 
     private static void Click(Program.Shots shots, string name)

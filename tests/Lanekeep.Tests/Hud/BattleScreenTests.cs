@@ -1,3 +1,5 @@
+using System.Numerics;
+using Lanekeep.Content;
 using Lanekeep.Engine;
 using Tovik.Core.Messenger;
 
@@ -78,9 +80,14 @@ public class BattleScreenTests : BattleScreenTest
     public void A_stage_hides_the_buttons_and_shows_the_fortress_bar_until_one_second_after_its_completion_notice()
     {
         GameObject bar = null!;
-        CreateBattle(withDirector: true, extra: () => bar = new GameObject("FortressBar"));
-        Ui.SetFortressHealthBar(bar);
+        CreateBattle(withDirector: true, extra: () =>
+        {
+            bar = new GameObject("FortressBar", Named("BattleCanvas").Transform);
+            bar.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(400, 64));
+        });
+        BattleScreenLayout.PlaceFortressBar(Ui, bar);
         Frame();
+        Assert.Equal(BattleScreenLayout.FortressBarPosition, bar.GetComponent<RectTransform>()!.AnchoredPosition);
         var max = Director!.MaxStages;
         Assert.Equal("LEVEL 1", Ui._levelText!.Value);
         Assert.Equal($"WAVE 1/{max}", Ui._stage!.Value);

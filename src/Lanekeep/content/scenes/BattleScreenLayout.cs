@@ -12,7 +12,7 @@ namespace Lanekeep.Content;
 /// all, the perk window. Also the level services that live on the screen (balance, experience, perks) and the
 /// coin and crystal spawners whose pick-ups fly to the counters.
 /// </summary>
-internal static class BattleScreenLayout
+public static class BattleScreenLayout
 {
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -24,8 +24,27 @@ internal static class BattleScreenLayout
 
     public const string Hint = "Buy fighters and merge equal ones, then start the wave";
 
-    /// <summary>The screen and the two buttons the game tutorial points at.</summary>
-    public sealed record Built(UIManager Ui, RectTransform BuyButton, RectTransform StartButton);
+    /// <summary>The screen, its canvas and the two buttons the game tutorial points at.</summary>
+    public sealed record Built(UIManager Ui, Transform Canvas, RectTransform BuyButton, RectTransform StartButton);
+
+    /// <summary>Where the fortress bar shows while a wave runs: low in the middle, where the buy and start buttons stand between waves.</summary>
+    public static readonly Vector2 FortressBarPosition = new(20, 210);
+
+    /// <summary>
+    /// Puts the fortress's bar (a rectangle on <see cref="Built.Canvas"/>) in its place on the screen and hands it to
+    /// the battle screen, which shows it only while a wave runs.
+    /// </summary>
+    public static void PlaceFortressBar(UIManager ui, GameObject bar)
+    {
+        var rect = bar.GetComponent<RectTransform>();
+        if (rect is not null)
+        {
+            rect.AnchorMin = rect.AnchorMax = Bottom;
+            rect.Pivot = new Vector2(0.5f, 0f);
+            rect.AnchoredPosition = FortressBarPosition;
+        }
+        ui.SetFortressHealthBar(bar);
+    }
 
     public static Built Build()
     {
@@ -51,7 +70,7 @@ internal static class BattleScreenLayout
         new GameObject("PerksService").AddComponent<PerksService>(s => s.Setup(perks.Root, perks.Cards));
 
         BuildSpawners(coinIcon, crystalIcon);
-        return new Built(ui, buy, start);
+        return new Built(ui, canvas.Transform, buy, start);
     }
 
     private static void BuildExperienceBar(Transform canvas)
