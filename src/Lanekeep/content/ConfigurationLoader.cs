@@ -18,6 +18,7 @@ public static class ConfigurationLoader
     public const string MageFile = "config/fighters/mage.json";
     public const string GrenadierFile = "config/fighters/grenadier.json";
     public const string SupportMageFile = "config/fighters/support-mage.json";
+    public const string MenuFile = "config/menu.json";
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -42,6 +43,7 @@ public static class ConfigurationLoader
         var grenadier = Read<GrenadierConfig>(root, GrenadierFile, problems);
         var supportMage = Read<SupportMageConfig>(root, SupportMageFile, problems);
         var perks = PerkPool.Read(root, problems);
+        var menu = Read<MenuConfig>(root, MenuFile, problems);
         if (problems.Count > 0) throw new ContentException(problems);
 
         var configuration = new GameConfiguration
@@ -54,8 +56,10 @@ public static class ConfigurationLoader
             Grenadier = grenadier!,
             SupportMage = supportMage!,
             PerksContainer = perks,
+            Menu = menu!,
         };
         ConfigurationValidator.Validate(configuration, problems);
+        MenuConfigValidation.Validate(configuration.Menu, problems);
         if (problems.Count > 0) throw new ContentException(problems);
         return configuration;
     }
