@@ -35,12 +35,6 @@ public abstract class BattleScreenTest : EngineTest
         public override void StartStage() => Starts++;
     }
 
-    public override void Dispose()
-    {
-        UIManager.ResultWindowOpened = static () => false;
-        base.Dispose();
-    }
-
     /// <summary>Builds the scene; <paramref name="extra"/> adds objects to it while it is built.</summary>
     protected void CreateBattle(bool withDirector = false, PlayerBotType[]? team = null, int rows = 3, Action? extra = null, IEnumerable<PerkBase>? pool = null)
     {

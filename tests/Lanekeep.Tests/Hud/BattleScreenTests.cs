@@ -121,7 +121,7 @@ public class BattleScreenTests : BattleScreenTest
     {
         CreateBattle();
         Ui.OnStartAttack();
-        UIManager.ResultWindowOpened = static () => true;
+        Ui.WinWindowOpened = static () => true;
         Ui.HideButtons(0f);
 
         StageComplete(2);

@@ -34,9 +34,10 @@ public class UIManager : Behaviour
     [Setting] internal Color _defaultMoneyBotCostColor = Color.White;
 
     /// <summary>
-    /// Whether the win window is open: its own flag takes this place once the result windows are in the scene.
+    /// Whether the win window is open, set where the scene is built (the win window's own flag takes this place
+    /// once the result windows are in the battle scene).
     /// </summary>
-    public static Func<bool> ResultWindowOpened = static () => false;
+    public Func<bool> WinWindowOpened { get; set; } = static () => false;
 
     // Set by the battle's end (won or lost): the result windows follow, so the build phase never comes back.
     private bool _battleOver;
@@ -162,7 +163,7 @@ public class UIManager : Behaviour
     private void AfterStage(int nextStage)
     {
         // Neither behind the win window nor behind the lose window, which opens while the battle goes on.
-        if (!_battleOver && !ResultWindowOpened()) ShowButtons();
+        if (!_battleOver && !WinWindowOpened()) ShowButtons();
         var director = EnemyBotsManager.Instance;
         if (director is not null && director.CurrentStage == 2 && GameTutorial.Instance.IsAlive()) GameTutorial.Instance.OnFirstStageComplete();
         if (PlaceablesSystem.Instance.IsAlive()) PlaceablesSystem.Instance.Enable();
