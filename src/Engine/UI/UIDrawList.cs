@@ -157,7 +157,7 @@ public sealed class UIDrawList
     {
         if (g.Rect is null) return;
         var canvas = p.Canvas;
-        var r = UILayout.CanvasRect(g.Transform, canvas.Transform, out var elementScale);
+        var r = UILayout.DrawnRect(g.Transform, canvas.Transform, out var elementScale);
         float x, y, w, h, pixelsPerUnit;
         if (canvas.Mode == CanvasMode.ScreenSpace)
         {
@@ -208,6 +208,11 @@ public sealed class UIDrawList
                     cmd.Y = y + h - cmd.Height;
                     cmd.Uv = new Vector4(0, 1 - image.FillAmount, 1, 1);
                 }
+                if (cmd.Width <= 0 || cmd.Height <= 0) return;
+                break;
+            case RawImage raw:
+                cmd.Kind = UIDrawKind.Rect;
+                cmd.Sprite = raw.Texture;
                 if (cmd.Width <= 0 || cmd.Height <= 0) return;
                 break;
             default:

@@ -18,11 +18,6 @@ public class PerkTests : BattleScreenTest
     private static PerkBase Repair(int hp = 30) => new RepairFortressToHP("Repair {0}", PerkTarget.All, 0, 3, false, Icon, hp);
     private static PerkBase RepairOnEnd(int hp = 10) => new RepairFortressOnEndStage("Repair {0} per wave", PerkTarget.All, 0, 3, false, Icon, hp);
 
-    private sealed class FortressProbe : PlayerFortress
-    {
-        public int OnStageComplete => _hpOnStageComplete;
-    }
-
     private void FillBar() => Experience.AddExperience(Experience.MaxExperience / Experience.BufExpCoef);
 
     private PerkItem Card(int i) => Named($"PerkCard{i}").GetComponent<PerkItem>()!;
@@ -125,9 +120,9 @@ public class PerkTests : BattleScreenTest
     [Fact]
     public void Each_perk_kind_changes_what_it_serves()
     {
-        FortressProbe fortress = null!;
+        PlayerFortress fortress = null!;
         CreateBattle(team: new[] { PlayerBotType.Knight, PlayerBotType.Archer, PlayerBotType.Mage },
-            extra: () => fortress = new GameObject("Fortress").AddComponent<FortressProbe>());
+            extra: () => fortress = new GameObject("Fortress").AddComponent<PlayerFortress>());
         var knight = Store.ForCreateBotsData[PlayerBotType.Knight];
         var archer = Store.ForCreateBotsData[PlayerBotType.Archer];
         var mage = Store.ForCreateBotsData[PlayerBotType.Mage];
@@ -167,7 +162,7 @@ public class PerkTests : BattleScreenTest
         Assert.Equal(0, repair.UsedCount);
 
         RepairOnEnd().Apply();
-        Assert.Equal(10, fortress.OnStageComplete);
+        Assert.Equal(10, fortress.HpOnStageComplete);
 
         var exp = Exp();
         exp.Apply();
@@ -219,13 +214,25 @@ public class PerkTests : BattleScreenTest
         }
     }
 
+    // A whole entry of the kind, with one field broken.
+    private static string Entry(string kind, string text = "\"x\"", string max = "3", string color = "\"#FF0000\"", string value = "", string extra = "") =>
+        $$"""[{ "class": "{{kind}}", "_text": {{text}}, "_target": "All", "_maxUsedCount": {{max}}, "_icon": { "Glyph": "D", "Color": {{color}} }{{value}}{{extra}} }]""";
+
+    public static TheoryData<string, string> BrokenEntries => new()
+    {
+        { Entry("UpDamageForAllPlayerBots", max: "5", value: ", \"_damagePercent\": 10"), "[0]._maxUsedCount" },
+        { Entry("UpDamageForAllPlayerBots", color: "\"red\"", value: ", \"_damagePercent\": 10"), "[0]._icon.Color" },
+        { Entry("UpDamageForAllPlayerBots"), "[0]._damagePercent" },
+        { Entry("UpDamageForAllPlayerBots", value: ", \"_damagePercent\": 1e30"), "[0]._damagePercent" },
+        { Entry("ReduceTheBotPrice", value: ", \"_reducePricePercent\": 100"), "[0]._reducePricePercent" },
+        { Entry("AdditionalArrow", text: "\"\""), "[0]._text" },
+        { Entry("AdditionalArrow", extra: ", \"_usedCount\": 1"), "[0]._usedCount" },
+        { """[{ "class": "NoSuchPerk", "_text": "x" }]""", "[0].class" },
+        { """[{ "_text": "x" }]""", "[0].class" },
+    };
+
     [Theory]
-    [InlineData("""[{ "class": "UpDamageForAllPlayerBots", "_text": "x", "_maxUsedCount": 5, "_icon": { "Glyph": "D", "Color": "#FF0000" } }]""", "[0]._maxUsedCount")]
-    [InlineData("""[{ "class": "UpDamageForAllPlayerBots", "_text": "x", "_icon": { "Glyph": "D", "Color": "red" } }]""", "[0]._icon.Color")]
-    [InlineData("""[{ "class": "ReduceTheBotPrice", "_text": "x", "_icon": { "Glyph": "D" }, "_reducePricePercent": 100 }]""", "[0]._reducePricePercent")]
-    [InlineData("""[{ "class": "AdditionalArrow", "_text": "", "_icon": { "Glyph": "D" } }]""", "[0]._text")]
-    [InlineData("""[{ "class": "AdditionalArrow", "_text": "x", "_usedCount": 1, "_icon": { "Glyph": "D" } }]""", "[0]._usedCount")]
-    [InlineData("""[{ "class": "NoSuchPerk", "_text": "x" }]""", "[0]")]
+    [MemberData(nameof(BrokenEntries))]
     public void A_broken_pool_entry_is_reported_with_its_field(string json, string field)
     {
         var root = Path.Combine(DataDir, "content");

@@ -4,8 +4,8 @@ using Lanekeep.Engine;
 namespace Lanekeep.Content;
 
 /// <summary>
-/// Stand-in for the battle screen's buy button, placed by the battle scene until the screen is built: a buy button with its price at the bottom of the screen, bound to
-/// <see cref="UIManager.CreateRandomBot"/>.
+/// A plain buy button with its price at the bottom of the screen, bound to <see cref="UIManager.CreateRandomBot"/>:
+/// for board tests that do without the whole battle screen.
 /// </summary>
 public static class BattleStandIns
 {
@@ -42,10 +42,12 @@ public static class BattleStandIns
     private static Text Label(Transform parent, string name, string text, float size, Vector2 offset)
     {
         var go = new GameObject(name, parent);
+        // The caption's box never reaches past its button, so it stays inside the window with it.
+        var width = parent.GameObject.GetComponent<RectTransform>()?.SizeDelta.X ?? 360f;
         go.AddComponent<RectTransform>(r =>
         {
             r.AnchoredPosition = offset;
-            r.SizeDelta = new Vector2(360f, 80f);
+            r.SizeDelta = new Vector2(MathF.Min(360f, width - 20f), 80f);
         });
         return go.AddComponent<Text>(t =>
         {

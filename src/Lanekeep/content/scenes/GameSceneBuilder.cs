@@ -5,7 +5,8 @@ namespace Lanekeep.Content;
 
 /// <summary>
 /// The battle scene: the camera looking down the lanes, the battlefield's anchors, the merge board with its drag
-/// controller and fighter spawner, the scene's start-up and level services, and the battle screen. The level's location is placed by <see cref="GameSceneManager"/>.
+/// controller and fighter spawner, the enemy side (wave director, fortress, floating numbers), the scene's
+/// start-up and level services, and the battle screen. The level's location is placed by <see cref="GameSceneManager"/>.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -20,12 +21,14 @@ public static class GameSceneBuilder
             c.FieldOfView = BattlefieldLayout.CameraFieldOfView;
         });
 
-        BuildAnchors();
+        var battlefield = BuildAnchors();
         BattleBoard.Build(view, BattlefieldLayout.GridOrigin, BattlefieldLayout.CellSize);
+        var fortress = BattleEnemies.Build(battlefield.Find("EnemySpawnPoint"));
 
         new GameObject("GameSceneManager").AddComponent<GameSceneManager>(m => m.Setup(levelLocations));
         new GameObject("GameSpeed").AddComponent<GameSpeed>();
         var screen = BattleScreenLayout.Build();
+        BattleScreenLayout.PlaceFortressBar(screen.Ui, BattleEnemies.BuildFortressBar(screen.Canvas, fortress).GameObject);
         GameTutorialContent.Build(view, screen.BuyButton, screen.StartButton);
     }
 
