@@ -5,9 +5,10 @@ using Tovik.Core.Messenger;
 namespace Lanekeep.Tools.BoardShots;
 
 /// <summary>
-/// The scripted visit of the battle screen: building, a wave running (its notices broadcast on the bus), coins
-/// hopping and flying to the counter, the perk window over the paused battle, the bubble after the choice,
-/// crystals flying at the stage end, and the boss wave's caption.
+/// The scripted visit of the battle screen: building, a wave running with the fortress bar, enemies felled from
+/// code (the fighters' own attacks are not needed) and their coins hopping and flying to the counter, the perk
+/// window over the paused battle, the bubble after the choice, crystals flying at the first stage's end, and the
+/// boss wave with its caption.
 /// </summary>
 internal static class BattleScript
 {
@@ -26,15 +27,14 @@ internal static class BattleScript
         shots.Save("battle-bought.png");
 
         var ui = UIManager.Instance!;
-        PlaceBarPreview(shots, ui);
-        ui.OnStartAttack();
-        Messenger.Broadcast(EventsName.START_ATTACK);
-        shots.Step(30);
+        var stageEnds = 0;
+        Messenger.AddListener<int>(EventsName.STAGE_COMPLETE, _ => stageEnds++);
+        Click(shots, "StartWaveButton");
+        shots.Step(240);
         shots.Save("battle-wave.png");
 
-        var coins = CoinsSpawner.Instance!;
-        coins.SpawnCoins(new Vector3(0f, 0.2f, 9f), 4);
-        coins.SpawnCoins(new Vector3(-1.2f, 0.2f, 12f), 3);
+        // Two enemies fall (as a defence would fell them): their coins hop out, then fly to the counter.
+        foreach (var enemy in EnemyBotsManager.Instance!.ActiveBots.Take(2).ToList()) enemy.ApplyDamage(10000f);
         shots.Step(50);
         shots.Save("coins-hop.png");
         shots.Step(88);
@@ -59,26 +59,61 @@ internal static class BattleScript
             shots.Step(5);
         }
 
-        var max = EnemyBotsManager.Instance?.MaxStages ?? MainConfigs.Instance!.GetCurrentLevelConfig().Stages.Count;
-        Messenger.Broadcast(EventsName.STAGE_COMPLETE, max);
+        // The rest of the first wave falls; at its end the crystals fly to their counter.
+        if (!Defend(shots, () => stageEnds == 1)) return Fail("the first stage never ended");
         shots.Step(18);
         shots.Save("crystals-flying.png");
         shots.Step(70);
+        shots.Save("battle-next-wave.png");
+
+        var max = EnemyBotsManager.Instance!.MaxStages;
+        for (var stage = 2; stage < max; stage++)
+        {
+            if (!shots.RunUntil(() => ui.IsAlive() && Find(shots, "StartGroup")?.ActiveSelf == true)) return Fail($"no start button for stage {stage}");
+            Click(shots, "StartWaveButton");
+            if (!Defend(shots, () => stageEnds == stage)) return Fail($"stage {stage} never ended");
+        }
+        if (!shots.RunUntil(() => Find(shots, "StartGroup")?.ActiveSelf == true)) return Fail("no start button for the boss");
+        shots.Save("boss-caption.png");
+        Click(shots, "StartWaveButton");
+        shots.Step(420);
         shots.Save("boss-fight.png");
         return true;
     }
 
-    // Until the fortress brings its own bar: a bar of the same size, to see where the screen puts it.
-    private static void PlaceBarPreview(Program.Shots shots, UIManager ui)
+    // Fells enemies that came some way down the lanes, taking the perk on any full bar, until the condition holds.
+    private static bool Defend(Program.Shots shots, Func<bool> done)
     {
-        var canvas = shots.Runtime.Scenes.FindObjectsOfType<Canvas>().First(c => c.GameObject.Name == "BattleCanvas");
-        var bar = new GameObject("FortressBarPreview", canvas.Transform);
-        bar.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(400, 64));
-        bar.AddComponent<Image>(i => { i.Color = new Color(0.85f, 0.88f, 0.9f, 0.92f); i.CornerRadius = 20f; });
-        var text = new GameObject("Text", bar.Transform);
-        text.AddComponent<RectTransform>().Fill();
-        text.AddComponent<Text>(t => { t.Value = "63 / 100"; t.FontSize = 40f; t.Color = Color.FromHex("#2B2D42"); });
-        Lanekeep.Content.BattleScreenLayout.PlaceFortressBar(ui, bar);
+        for (var i = 0; i < 60 * 240; i++)
+        {
+            if (done()) return true;
+            var perks = PerksService.Instance;
+            if (perks is { WindowEnabled: true }) shots.Runtime.Scenes.FindObjectsOfType<PerkItem>().First(p => p.GameObject.Name == "PerkCard0").Choose();
+            var director = EnemyBotsManager.Instance;
+            if (director is not null)
+                foreach (var bot in director.ActiveBots.ToArray())
+                    if (bot.IsAlive() && !bot.Died && bot.Transform.Position.Z < 14f) bot.ApplyDamage(400f / 60f);
+            shots.Step();
+        }
+        return done();
+    }
+
+    private static GameObject? Find(Program.Shots shots, string name)
+    {
+        foreach (var root in shots.Runtime.Scenes.LiveRoots())
+        {
+            var found = FindIn(root.Transform, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindIn(Transform t, string name)
+    {
+        if (t.GameObject.Name == name) return t.GameObject;
+        foreach (var child in t.Children)
+            if (FindIn(child, name) is { } found) return found;
+        return null;
     }
 
     private static void Click(Program.Shots shots, string name)

@@ -1,13 +1,11 @@
-using System.Numerics;
 using Lanekeep.Engine;
-using Tovik.Core.Messenger;
 
 namespace Lanekeep.Tests.EndToEnd;
 
 /// <summary>
-/// Level 1 through the battle screen of the real game: fighters bought, every stage started with the start button,
-/// enemies' deaths stood in for by coin drops and experience where the stage's director would report them, and
-/// every stage end broadcast as the director sends it.
+/// Level 1 through the battle screen of the real game: fighters bought and every stage started with the buttons,
+/// enemies felled by the test defence (their coins fly to the counter), a perk taken on every full experience
+/// bar, and the level's crystals collected at the first stage end and saved.
 /// </summary>
 public class BattleScreenPlayTests : EngineTest
 {
@@ -19,49 +17,69 @@ public class BattleScreenPlayTests : EngineTest
         game.ChangeSaveAndRestart(d => d.GameTutorialCompleted = true);
         Assert.True(game.RunUntilSceneReady("Game"));
         game.StepSeconds(0.5f);
+        new GameObject("TestDefence").AddComponent<TestDefence>();
 
         var crystals = game.Runtime.Scenes.FindObjectsOfType<Crystal>();
         Assert.NotEmpty(crystals);
         var crystalsAtStart = GameData.Instance!.CrystalsCount;
         var crystalValue = crystals.Sum(c => c.CostPerCoin);
-        var stages = MainConfigs.Instance!.GetCurrentLevelConfig().Stages.Count;
         var coins = Score.Instance!;
+        var before = coins.ScoreValue.Value;
+        var pulses = 0;
+        coins.ScoreValue.AfterChange += v =>
+        {
+            if (v > before) pulses++;
+            before = v;
+        };
+        var stages = EnemyBotsManager.Instance!.MaxStages;
+        var picks = 0;
+        var events = new List<(string Name, double Time, int Stage)>();
+        new GameObject("EventRecorder").AddComponent<Lanekeep.Tests.Game.WaveTest.EventRecorder>(r => r.Events = events);
+        int StageEnds() => events.Count(e => e.Name == EventsName.STAGE_COMPLETE);
         Assert.Equal("LEVEL 1", game.Find("LevelText")!.GetComponent<Text>()!.Value);
 
-        var picked = 0;
+        bool RunPickingPerks(Func<bool> condition, float seconds)
+        {
+            for (var i = 0; i < seconds / GameHarness.FrameTime; i++)
+            {
+                if (condition()) return true;
+                if (PerksService.Instance is { WindowEnabled: true })
+                {
+                    Assert.True(GameSpeed.Instance!.IsPaused);
+                    game.Click("PerkCard" + (picks % 3));
+                    picks++;
+                    Assert.Equal(PerksService.Instance.WindowEnabled, GameSpeed.Instance.IsPaused);
+                }
+                else game.Step();
+            }
+            return condition();
+        }
+
         for (var stage = 1; stage <= stages; stage++)
         {
+            Assert.True(RunPickingPerks(() => game.Find("StartGroup")!.ActiveSelf && PerksService.Instance is { WindowEnabled: false }, 3f), $"the buttons are back for stage {stage}");
+            Assert.Equal(UIManager.StageCaption(stage, stages), game.Find("WaveText")!.GetComponent<Text>()!.Value);
             var bots = PlayerBotsSpawner.Instance!.PlayerBots.Count;
-            if (coins.ScoreValue.Value >= UIManager.Instance!.BuyBotCost)
+            if (coins.ScoreValue.Value >= UIManager.Instance!.BuyBotCost && NextGrid.Instance!.CheckAboutEmptyPlace())
             {
                 game.Click("BuyFighterButton");
                 Assert.Equal(bots + 1, PlayerBotsSpawner.Instance.PlayerBots.Count);
             }
             game.Click("StartWaveButton");
             Assert.False(game.Find("BuyGroup")!.ActiveSelf);
-
-            // Three enemies go down: their coins, and the experience that fills the bar.
-            var before = coins.ScoreValue.Value;
-            for (var i = 0; i < 3; i++) CoinsSpawner.Instance!.SpawnCoins(new Vector3(i - 1f, 0.2f, 10f), 2);
-            ExperienceService.Instance!.AddExperience(ExperienceService.Instance.MaxExperience);
-            Assert.True(GameSpeed.Instance!.IsPaused);
-            game.Step();
-            game.Click("PerkCard" + (stage % 3));
-            Assert.False(GameSpeed.Instance.IsPaused);
-            picked++;
-            game.StepSeconds(3f);
-            Assert.Equal(before + 6 * MainConfigs.Instance.GameConfig.CostPerCoin, coins.ScoreValue.Value);
-
-            var next = stage < stages ? stage + 1 : 1;
-            Messenger.Broadcast(EventsName.STAGE_COMPLETE, next);
-            game.StepSeconds(1.2f);
-            Assert.True(game.Find("BuyGroup")!.ActiveSelf);
-            Assert.Equal(UIManager.StageCaption(next, stages), game.Find("WaveText")!.GetComponent<Text>()!.Value);
-            Assert.Equal(crystalsAtStart + crystalValue, GameData.Instance.CrystalsCount);
+            Assert.True(game.Find("FortressHealthBar")!.ActiveSelf);
+            Assert.True(RunPickingPerks(() => StageEnds() == stage, 240f), $"stage {stage} ends");
+            if (stage == 1)
+            {
+                game.StepSeconds(0.6f);
+                Assert.Equal(crystalsAtStart + crystalValue, GameData.Instance.CrystalsCount);
+                Assert.Equal(crystalsAtStart + crystalValue, Tovik.Core.Tools.Data.LoadData<MainData>().MoneyCount);
+            }
         }
+        Assert.True(RunPickingPerks(() => events.Any(e => e.Name == EventsName.WIN), 4f), "the win follows the boss stage");
 
-        Assert.Equal(stages, picked);
-        Assert.Equal(crystalsAtStart + crystalValue, Tovik.Core.Tools.Data.LoadData<MainData>().MoneyCount);
+        Assert.True(picks >= 1, "at least one full experience bar brought a perk");
+        Assert.True(pulses >= 3, "coins of felled enemies were paid in");
         Assert.DoesNotContain(Logs.Entries, e => e.Level == LogLevel.Error);
 
         game.Click("HomeButton");
