@@ -26,17 +26,31 @@ public class FightingLevelTests : EngineTest
         return game;
     }
 
+    // Kills fill the experience bar, and each full bar pauses the battle for a perk: the first card is taken.
+    private static bool RunPickingPerks(GameHarness game, Func<bool> condition, float seconds)
+    {
+        var frames = (int)(seconds / GameHarness.FrameTime);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            if (PerksService.Instance is { WindowEnabled: true }) game.Click("PerkCard0");
+            else game.Step();
+        }
+        return condition();
+    }
+
     /// <summary>Plays the level's stages, doing <paramref name="betweenWaves"/> before each; stops at a fall.</summary>
     private void PlayLevel(GameHarness game, Action betweenWaves)
     {
         var stages = EnemyBotsManager.Instance!.MaxStages;
         for (var stage = 1; stage <= stages && Count(EventsName.LOSE) == 0; stage++)
         {
-            Assert.True(game.RunUntil(() => game.Find("StartWaveButton") is { ActiveInHierarchy: true }, 5f), $"the start button is back for stage {stage}");
+            Assert.True(RunPickingPerks(game, () => game.Find("StartWaveButton") is { ActiveInHierarchy: true } && PerksService.Instance is { WindowEnabled: false }, 5f),
+                $"the start button is back for stage {stage}");
             game.Step();
             betweenWaves();
             game.Click("StartWaveButton");
-            Assert.True(game.RunUntil(() => Count(EventsName.STAGE_COMPLETE) == stage || Count(EventsName.LOSE) > 0, 300f), $"stage {stage} ends");
+            Assert.True(RunPickingPerks(game, () => Count(EventsName.STAGE_COMPLETE) == stage || Count(EventsName.LOSE) > 0, 300f), $"stage {stage} ends");
             if (Environment.GetEnvironmentVariable("FIGHT_TRACE") is not null)
                 Console.WriteLine($"stage {stage}: fortress {PlayerFortress.Instance!.Health}, coins {Score.Instance!.ScoreValue.Value}, fighters {string.Join(" ", PlayerBotsSpawner.Instance!.PlayerBots.Select(b => $"{b.BotType}{b.Level}@{b.Transform.Position.X:F1},{b.Transform.Position.Z:F1}"))}");
         }

@@ -4,9 +4,9 @@ namespace Lanekeep.Tests.EndToEnd;
 
 /// <summary>
 /// A sensible player between two waves, through the pointer only: buys with the buy button while the coins and the
-/// grid allow, merges every equal pair by dragging one onto the other, then spreads the fighters over the lanes:
-/// knights, who reach the lanes beside their own, on the second and fourth columns, the others on the middle one
-/// and then the outer ones.
+/// grid allow, merges equal pairs by dragging one onto the other as long as a fighter is left for every lane, then
+/// spreads the fighters over the lanes: knights, who reach the lanes beside their own, on the second and fourth
+/// columns, the others on the middle one and then the outer ones.
 /// </summary>
 public static class ScriptedPlayer
 {
@@ -19,7 +19,7 @@ public static class ScriptedPlayer
             game.Click("BuyFighterButton");
             game.Step(2);
         }
-        for (var guard = 0; guard < 20; guard++)
+        for (var guard = 0; guard < 20 && PlayerBotsSpawner.Instance!.PlayerBots.Count > Lanekeep.Content.BattlefieldLayout.Columns; guard++)
         {
             var pair = EqualPair();
             if (pair is null) break;
