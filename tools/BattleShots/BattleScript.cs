@@ -67,24 +67,43 @@ internal static class BattleScript
 
         // The frame that shows the most at once: arrows and magic shots in flight, a fresh blast, a fresh swing.
         var best = -1;
-        for (var frame = 0; frame < 600 && best < 4; frame++)
+        for (var frame = 0; frame < 900 && best < 4; frame++)
         {
             var flying = ShotPool.Existing?.Flying;
             var score = (flying?.OfType<Arrow1>().Any() == true ? 1 : 0) + (flying?.OfType<MagicProjectile>().Any() == true ? 1 : 0) +
-                        (Blasting() ? 1 : 0) + (knight.TrailParticles!.Any(t => t.IsPlaying && t.Age < 0.2f) ? 1 : 0);
+                        (Blasting() ? 1 : 0) + (knight.TrailParticles!.Any(t => t.IsPlaying && t.Age < 0.3f) ? 1 : 0);
             if (score > best)
             {
                 best = score;
                 shots.Save(picture);
             }
-            shots.Step();
+            if (PerksService.Instance is { WindowEnabled: true }) TakeFirstPerk(shots);
+            else shots.Step();
         }
         if (best < 4) Console.Error.WriteLine($"BattleShots: at level {level} the best frame shows {best} of the 4 attacks");
         return true;
     }
 
+    /// <summary>Kills fill the experience bar and a full bar offers perks: the first card is clicked, as a player would.</summary>
+    private static void TakeFirstPerk(Program.Shots shots)
+    {
+        var card = shots.Runtime.Scenes.FindObjectsOfType<RectTransform>().FirstOrDefault(r => r.GameObject.Name == "PerkCard0");
+        if (card is null)
+        {
+            shots.Step();
+            return;
+        }
+        var at = card.Canvas!.CanvasToScreen(card.Rect.Center);
+        foreach (var held in new[] { false, true, false })
+        {
+            shots.Runtime.Input.SetPointer(at);
+            shots.Runtime.Input.SetMouseButton(Lanekeep.Engine.MouseButton.Left, held);
+            shots.Step();
+        }
+    }
+
     private static bool Blasting() =>
-        Runtime.Current.Scenes.FindObjectsOfType<ShotEffect>().Any(e => e.GameObject.Name.StartsWith("GrenadeBlast") && e.Age < 0.3f);
+        Runtime.Current.Scenes.FindObjectsOfType<ShotEffect>().Any(e => e.GameObject.Name.StartsWith("GrenadeBlast") && e.Age < 0.45f);
 
     private static bool Fail(string why)
     {
