@@ -6,10 +6,11 @@ using Lanekeep.Engine;
 namespace Lanekeep.Benchmarks;
 
 /// <summary>
-/// One frame of the heaviest battle the game can show, stepped headless: the longest merge area (5 × 6 cells) full
-/// of level-5 fighters of the four attacking kinds, all in their attack state; 300 enemies walking down the far
-/// half of the lanes towards the board (stand-ins that never die and start again at the far end, so the field stays
-/// full and every shot flies a while before it hits); and 500 shots in flight,
+/// One frame of the heaviest battle the game can show, stepped headless in the real battle scene (location, board,
+/// battle screen, wave director): the longest merge area (5 × 6 cells) full of level-5 fighters of the four
+/// attacking kinds, all in their attack state; 300 real spider enemies walking down the far half of the lanes
+/// towards the board, with their damage numbers and hit flashes (too tough to die, and put back at the far end when
+/// they get near, so the field stays full and every shot flies a while before it hits); and 500 shots in flight,
 /// kept at that number by topping up from the fighters' own factories whenever shots end. The steady-state frame
 /// must allocate nothing.
 /// </summary>
@@ -21,14 +22,21 @@ public class BattleBenchmark
 
     private Runtime _runtime = null!;
 
+    /// <summary>Real spiders, or stand-ins that take hits without reacting (no number, flash or punch): the difference is the enemies' own cost.</summary>
+    [Params(EnemyKind.Real, EnemyKind.StandIn)]
+    public EnemyKind Enemies { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         Log.ToConsole = false;
+        DataFolder.Override(Path.Combine(Path.GetTempPath(), "lanekeep-bench", Guid.NewGuid().ToString("N")));
         _runtime = Runtime.Reset();
-        FighterTemplates.UseConfiguration(ConfigurationLoader.Load());
-        new GameObject("GameSpeed").AddComponent<GameSpeed>();
-        new GameObject("EnemyBotsManager").AddComponent<EnemyBotsManager>();
+        GameContent.Boot(_runtime);
+        for (var i = 0; i < 1200 && !(_runtime.Scenes.Active.Name == "Game" && EnemyBotsManager.Instance is not null && LoadingScreen.Instance is { IsShown: false }); i++)
+            _runtime.Step(1f / 60f);
+        if (EnemyBotsManager.Instance is not { } director) throw new InvalidOperationException("The battle scene did not open.");
+        // Nobody dies, so no experience fills the bar and no perk window pauses the fight.
 
         var kinds = new[] { PlayerBotType.Knight, PlayerBotType.Archer, PlayerBotType.Mage, PlayerBotType.Grenadier };
         var fighters = new List<PlayerBot>();
@@ -50,16 +58,30 @@ public class BattleBenchmark
                 fighters.Add(bot);
             }
         }
+        var spider = EnemyTemplates.Find(EnemyTemplates.SpiderBot)!;
         for (var i = 0; i < EnemyCount; i++)
-            Walker.Make(new Vector3(BattlefieldLayout.LaneX(i % BattlefieldLayout.Columns), 0f, Walker.NearZ + (Walker.FarZ - Walker.NearZ) * i / EnemyCount));
+        {
+            var at = new Vector3(BattlefieldLayout.LaneX(i % BattlefieldLayout.Columns), 0f, LaneLoop.NearZ + (LaneLoop.FarZ - LaneLoop.NearZ) * i / EnemyCount);
+            if (Enemies == EnemyKind.StandIn)
+            {
+                StandIn.Make(at);
+                continue;
+            }
+            var enemy = director.CreateBot(spider);
+            // Tough enough never to die while measured.
+            enemy.AddMaxHealtByCoef(1e7f, true);
+            director.OnSpawn(enemy);
+            enemy.Transform.Position = at;
+            enemy.GameObject.AddComponent<LaneLoop>();
+        }
         new GameObject("ShotFeeder").AddComponent<ShotFeeder>(f => f.Fighters = fighters.ToArray());
         Tovik.Core.Messenger.Messenger.Broadcast(EventsName.START_ATTACK);
 
-        // Past the starts, the first shots and the pool's growth, into the steady state.
+        // Past the starts, the first shots and the pools' growth, into the steady state.
         _runtime.StepFrames(900);
         var flying = ShotPool.Existing?.Flying.Count ?? 0;
-        if (flying < ShotCount || EnemyBotsManager.Instance!.ActiveBots.Count != EnemyCount)
-            throw new InvalidOperationException($"Expected {ShotCount} shots and {EnemyCount} enemies, found {flying} and {EnemyBotsManager.Instance!.ActiveBots.Count}.");
+        if (flying < ShotCount || director.ActiveBots.Count != EnemyCount)
+            throw new InvalidOperationException($"Expected {ShotCount} shots and {EnemyCount} enemies, found {flying} and {director.ActiveBots.Count}.");
     }
 
     [Benchmark]
@@ -68,37 +90,42 @@ public class BattleBenchmark
     [GlobalCleanup]
     public void Cleanup() => _runtime.Shutdown();
 
-    /// <summary>A stand-in enemy that walks down its lane for ever: it cannot die and starts again at the far end.</summary>
-    internal sealed class Walker : EnemyBotBase
+    /// <summary>Puts an enemy that has walked into the near end of the field back at the far end, so the field stays full.</summary>
+    internal sealed class LaneLoop : Behaviour
     {
         public const float NearZ = 8f;
         public const float FarZ = 22f;
 
+        protected internal override void OnUpdate()
+        {
+            if (Transform.Position.Z < NearZ) Transform.Position = Transform.Position with { Z = FarZ };
+        }
+    }
+
+    /// <summary>A stand-in enemy: a box on the enemies' layer that walks, loops and shrugs off every hit.</summary>
+    internal sealed class StandIn : EnemyBotBase
+    {
         public static void Make(Vector3 at)
         {
-            var go = new GameObject("Walker") { Layer = BattleLayers.Enemies };
+            var go = new GameObject("StandIn") { Layer = BattleLayers.Enemies };
             go.Transform.Position = at;
             go.Transform.Rotation = MathX.FromEuler(0f, 180f, 0f);
             go.AddComponent<BoxCollider>(c =>
             {
-                c.Size = new Vector3(0.6f, 1f, 0.6f);
-                c.Center = new Vector3(0f, 0.5f, 0f);
+                c.Size = new Vector3(1.1f, 0.9f, 1.1f);
+                c.Center = new Vector3(0f, 0.45f, 0f);
             });
-            go.AddComponent<Walker>(w =>
-            {
-                w._maxhealth = float.MaxValue;
-                w._moveSpeed = 1f;
-            }).Activate();
+            go.AddComponent<StandIn>(w => w._moveSpeed = 1.1f);
+            go.AddComponent<LaneLoop>();
+            go.GetComponent<StandIn>()!.Activate();
         }
 
         public override void ApplyDamage(float damage)
         {
         }
 
-        protected internal override void OnFixedStep()
+        public override void ApplyDamage(float damage, Vector3 hitPoint)
         {
-            Transform.Translate(new Vector3(0f, 0f, _moveSpeed * Time.FixedDeltaTime));
-            if (Transform.Position.Z < NearZ) Transform.Position = Transform.Position with { Z = FarZ };
         }
     }
 
@@ -124,3 +151,5 @@ public class BattleBenchmark
         }
     }
 }
+
+public enum EnemyKind { Real, StandIn }

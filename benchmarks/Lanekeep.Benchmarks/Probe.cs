@@ -7,7 +7,7 @@ internal static class Probe
 {
     public static void Run()
     {
-        var bench = new BattleBenchmark();
+        var bench = new BattleBenchmark { Enemies = Environment.GetEnvironmentVariable("PROBE_STANDIN") is null ? EnemyKind.Real : EnemyKind.StandIn };
         bench.Setup();
         var runtime = Lanekeep.Engine.Runtime.Current;
         for (var i = 0; i < 1000; i++) bench.Frame();

@@ -5,12 +5,11 @@ using Lanekeep.Engine;
 namespace Lanekeep.Tests.Game.Combat;
 
 /// <summary>
-/// An enemy for fighting tests: a box collider on the enemies' layer on its own object, walking along its forward
-/// axis while <see cref="Walking"/>, and a record of every hit it takes (damage and hit point).
+/// An enemy for fighting tests: a box collider on the enemies' layer on its own object, standing still unless made
+/// walking (it then walks as every enemy does), and a record of every hit it takes (damage and hit point).
 /// </summary>
 public sealed class TestEnemy : EnemyBotBase
 {
-    public bool Walking;
     public readonly List<(float Damage, Vector3? Point)> Hits = new();
 
     /// <summary>Every hit on every test enemy, in order.</summary>
@@ -33,11 +32,6 @@ public sealed class TestEnemy : EnemyBotBase
     private void ApplyDamageCore(float damage) => base.ApplyDamage(damage);
 
     public float DamageTaken => Hits.Sum(h => h.Damage);
-
-    protected internal override void OnFixedStep()
-    {
-        if (Walking && !Died) Transform.Translate(new Vector3(0f, 0f, _moveSpeed * Time.FixedDeltaTime));
-    }
 }
 
 /// <summary>
@@ -72,9 +66,8 @@ public abstract class CombatTest : BoardTest
         var enemy = go.AddComponent<TestEnemy>(e =>
         {
             e._maxhealth = health;
-            e._moveSpeed = speed;
+            e._moveSpeed = walking ? speed : 0f;
         });
-        enemy.Walking = walking;
         enemy.Activate();
         return enemy;
     }

@@ -177,4 +177,27 @@ public class TargetingTests : CombatTest
         Assert.Equal(Quaternion.Identity, archer.Transform.Rotation);
         Assert.False(archer.CanAttack);
     }
+
+    [Fact]
+    public void A_support_mage_never_attacks_and_the_old_grenadier_turns_to_the_nearest_enemy_but_deals_no_damage()
+    {
+        CreateBattle(team: new[] { PlayerBotType.SupportMage, PlayerBotType.Grenadier });
+        var support = Fighter<SupportMage>(new Vector3(0f, 0f, 0f));
+        var old = new GameObject("GrenadierOld").AddComponent<GrenadierOld>(g => g._attackDistance = 3f);
+        old.Transform.Position = new Vector3(2f, 0f, 0f);
+        old.Init("old", new PlaceID(4, 0, 0));
+        var near = Enemy(new Vector3(2.5f, 0f, 2f));
+        Enemy(new Vector3(0f, 0f, 1f));
+        Frame();
+        StartWave();
+        Seconds(3f);
+
+        Assert.Equal(Store.ForCreateBotsData[PlayerBotType.Grenadier].Damage, old.BotData.Damage);
+        Assert.True(Vector3.Dot(old.Transform.Forward, Vector3.Normalize(new Vector3(0.5f, 0f, 2f))) > 0.999f);
+        Assert.Empty(TestEnemy.HitOrder);
+        Assert.Empty(Live<Projectile>());
+        Assert.True(support.CanAttack);
+        Assert.Equal("Idle", support.BotAnimator!.Animator!.CurrentStateName);
+        Assert.Empty(near.Hits);
+    }
 }
