@@ -6,7 +6,7 @@ namespace Lanekeep.Content;
 
 /// <summary>
 /// The battle scene: the camera looking down the lanes, the battlefield's anchors, the merge board with its drag
-/// controller and fighter spawner, the scene's start-up and level services, and the battle screen. The level's location is placed by <see cref="GameSceneManager"/>.
+/// controller and fighter spawner, the scene's start-up and level services, the battle screen and the result windows over it. The level's location is placed by <see cref="GameSceneManager"/>.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -28,6 +28,7 @@ public static class GameSceneBuilder
         new GameObject("GameSpeed").AddComponent<GameSpeed>();
         new GameObject("PerksService").AddComponent<PerksService>();
         BuildBattleScreen();
+        ResultWindowsBuilder.Build();
     }
 
     /// <summary>
