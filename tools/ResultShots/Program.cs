@@ -69,7 +69,7 @@ internal static class Program
         shots.Step(20);
         shots.Save("win-cards.png");
 
-        shots.Click("Continue");
+        shots.Click("WinWindowContinue");
         if (!shots.RunUntilSceneReady("Menu", 20f)) return Fail("continue did not lead to the menu");
         shots.Step(20);
         shots.Save("menu-after-win.png");
@@ -84,7 +84,7 @@ internal static class Program
         shots.Step(20);
         shots.Save("lose.png");
 
-        shots.Click("Continue");
+        shots.Click("LoseWindowContinue");
         if (!shots.RunUntilSceneReady("Menu", 20f)) return Fail("continue did not lead to the menu after the loss");
         shots.Step(20);
         shots.Save("menu-after-lose.png");

@@ -68,7 +68,7 @@ public static class ResultWindowsBuilder
         });
 
         var continueRoot = UiFactory.Rect("ContinueButton", panel.Transform, bottom, bottom, new Vector2(0, 110), new Vector2(600, 200), active: false);
-        UiFactory.Button("Continue", continueRoot.Transform, centre, Vector2.Zero, new Vector2(560, 170), "CONTINUE", UiFactory.Teal, window.ClickOnCompleteLevel);
+        UiFactory.Button(name + "Continue", continueRoot.Transform, centre, Vector2.Zero, new Vector2(560, 170), "CONTINUE", UiFactory.Teal, window.ClickOnCompleteLevel);
 
         window._root = root;
         window._continueBtn = continueRoot;
