@@ -11,7 +11,7 @@ namespace Lanekeep.Tools.ResultShots;
 /// Plays the real game in a window with the host's own drawing and saves pictures of the end of a battle: it
 /// sends the wave director's notices itself (in this process, never through the game or the host's options), so
 /// a level is won or lost at once. Pictures: a win card shown alone, the win window with its cards gathered, the
-/// menu after returning, the lose window, the menu after that.
+/// menu after returning, the lose window, the menu after that, and level 2's win cards.
 /// Usage: ResultShots OUTPUT_FOLDER (run under a display, e.g. xvfb-run).
 /// </summary>
 internal static class Program
@@ -88,6 +88,15 @@ internal static class Program
         if (!shots.RunUntilSceneReady("Menu", 20f)) return Fail("continue did not lead to the menu after the loss");
         shots.Step(20);
         shots.Save("menu-after-lose.png");
+
+        // Level 2 won: its cards unlock the grenadier.
+        shots.Click("PlayButton");
+        if (!shots.RunUntilSceneReady("Game", 20f)) return Fail("the third battle never opened");
+        foreach (var next in new[] { 2, 3, 4, 1 }) Messenger.Broadcast(EventsName.STAGE_COMPLETE, next);
+        Messenger.Broadcast(EventsName.WIN);
+        if (!shots.RunUntil(() => shots.Find("ContinueButton")?.ActiveInHierarchy == true, 10f)) return Fail("the second win offered no continue button");
+        shots.Step(20);
+        shots.Save("win-level2-cards.png");
         return true;
     }
 

@@ -149,7 +149,7 @@ public static class RewardCards
         UiFactory.Image(UiFactory.Rect("Cap", parent, centre, new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(96, 30)), trim, 14f);
         UiFactory.Image(UiFactory.Rect("Peak", parent, centre, new Vector2(0.5f, 0f), new Vector2(10, 24), new Vector2(116, 10)), trim, 4f);
         UiFactory.Image(UiFactory.Rect("Bomb", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(86, 22), new Vector2(64, 64)), UiFactory.Ink, 32f);
-        UiFactory.Image(UiFactory.Rect("Fuse", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(92, 84), new Vector2(8, 22)), BoardPalette.Wood, 3f);
+        UiFactory.Image(UiFactory.Rect("Fuse", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(92, 84), new Vector2(8, 22)), BoardPalette.Steel, 3f);
         UiFactory.Image(UiFactory.Rect("Spark", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(93, 112), new Vector2(22, 22)), UiFactory.Gold, 11f);
     }
 }
