@@ -247,7 +247,8 @@ public class ResultWindowsTests : EngineTest
         Messenger.Broadcast(EventsName.WIN);
         Assert.True(RunUntil(() => ContinueShown(Win)));
         Win.TestLoadRewardItems();
-        Assert.True(RunUntil(() => Shower(Win).CreatedItems.Count == 1 && Shower(Win).CreatedItems[0].Value == 24f));
+        Assert.True(RunUntil(() => ContinueShown(Win) && Shower(Win).CreatedItems.Count == 1 && Shower(Win).CreatedItems[0].Value == 24f));
+        Assert.Single(Shower(Win).RewardItemPrefabs);
 
         var template = Assets.LoadAsync<RewardItem>("Card_Crystals");
         Frame();

@@ -125,11 +125,12 @@ public class WinWindow : Behaviour
         if (switcher.IsAlive()) switcher.LoadScene(SceneName.Menu, true, SceneSwitcher.MenuProgressTarget);
     }
 
-    /// <summary>Developer aid: presents the level's win cards again.</summary>
+    /// <summary>Developer aid: presents the window's cards again, from a fresh load (the earlier cards and templates are dropped first, so each card shows once).</summary>
     public void TestLoadRewardItems()
     {
         if (!_rewardItemsShower.IsAlive()) return;
         _rewardItemsShower.DestroyCreatedItems();
+        _rewardItemsShower.SetItemPrefab();
         LoadRewardItems(PresentCards);
     }
 
