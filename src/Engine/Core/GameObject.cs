@@ -179,6 +179,13 @@ public sealed class GameObject : EngineObject
         return map.TryGetValue(sourceComponent, out var clone) ? (T)clone : throw new InvalidOperationException("The component is not part of that clone.");
     }
 
+    /// <summary>Clones the component's object at a world position and rotation and answers the clone's component.</summary>
+    public static T Instantiate<T>(T sourceComponent, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : Component
+    {
+        Cloner.Clone(sourceComponent.GameObject, parent, position, rotation, out var map);
+        return map.TryGetValue(sourceComponent, out var clone) ? (T)clone : throw new InvalidOperationException("The component is not part of that clone.");
+    }
+
     /// <summary>The first live, active component of a type in the loaded scenes.</summary>
     public static T? FindObjectOfType<T>() where T : class => Runtime.Current.Scenes.FindObjectOfType<T>();
 

@@ -6,6 +6,7 @@ namespace Lanekeep.Engine;
 /// <list type="number">
 /// <item>input: the held state written since the last frame becomes this frame's, with its downs and ups;</item>
 /// <item>UI pointer events, hit-tested against the previous frame's draw list;</item>
+/// <item>enabled input actions hear this frame's input, in the order they were enabled;</item>
 /// <item>asynchronous scene loads advance (a finished one builds its scene and wakes it);</item>
 /// <item>pending starts;</item>
 /// <item>zero or more fixed steps, each the fixed-step callbacks, then trigger contacts;</item>
@@ -32,6 +33,7 @@ public sealed class Runtime
     internal readonly TweenRunner Tweens;
     internal readonly AnimationSystem Animation = new();
     internal readonly PointerDispatcher Pointer = new();
+    internal readonly InputActions.InputActionRunner InputActions = new();
 
     public Runtime()
     {
@@ -92,6 +94,7 @@ public sealed class Runtime
             Clock.BeginFrame(rawDeltaTime);
             Input.BeginFrame();
             Pointer.Step(Input, UI);
+            InputActions.Step(Input, Clock.UnscaledTime);
             Scenes.StepLoads();
             Lifecycle.RunPendingStarts();
             var steps = Clock.TakeFixedSteps();

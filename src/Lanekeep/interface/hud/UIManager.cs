@@ -122,8 +122,13 @@ public class UIManager : Behaviour
     {
     }
 
-    /// <summary>Hides the buy and start buttons while a stage plays.</summary>
-    public virtual void HideButtons()
+    /// <summary>Hides the buy and start buttons while a stage plays, after <paramref name="delay"/> seconds.</summary>
+    public virtual void HideButtons(float delay)
+    {
+    }
+
+    /// <summary>Hides the start button only.</summary>
+    public virtual void HideStartButton()
     {
     }
 
