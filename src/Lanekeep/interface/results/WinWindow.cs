@@ -154,7 +154,7 @@ public class WinWindow : Behaviour
     protected static void HideBattleButtons()
     {
         var screen = UIManager.Instance;
-        if (screen.IsAlive()) screen.HideButtons();
+        if (screen.IsAlive()) screen.HideButtons(0f);
     }
 
     /// <summary>Pays the summed crystals; the payment saves the whole record.</summary>
