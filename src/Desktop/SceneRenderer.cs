@@ -12,7 +12,7 @@ namespace Lanekeep.Desktop;
 /// light with a sky/ground ambient term. Opaque meshes first, then translucent ones over them.
 /// Outlines go first: each outlined mesh once more, a little larger, in a flat colour and with its front faces
 /// culled, so only a rim shows around the mesh drawn over it. Particle bursts come last, each particle a small
-/// flat-coloured cube, translucent as it fades.
+/// flat-coloured cube, translucent as it fades. Line renderers are drawn by <see cref="LineStripRenderer"/> after the meshes.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -60,6 +60,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullBack = 1;
 
     private readonly PrimitiveMeshes _meshes = new();
+    private readonly LineStripRenderer _lines = new();
     private readonly Shader _shader;
     private readonly Material _material;
     private readonly int _emissionLocation;
@@ -88,6 +89,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         renderers.ForEachVisibleMesh(ref pass, DrawOne);
         pass.Translucent = true;
         renderers.ForEachVisibleMesh(ref pass, DrawOne);
+        _lines.Draw(renderers, camera);
         if (renderers.PlayingBurstCount > 0) renderers.ForEachPlayingBurst(ref pass, DrawBurst);
         Raylib.EndMode3D();
     }

@@ -73,6 +73,9 @@ public sealed class Runtime
     /// <summary>Templates registered by path and files under the content folder.</summary>
     public ResourcesFolder ResourcesFolder { get; } = new();
 
+    /// <summary>The walkable ground that path queries run over.</summary>
+    public NavigationSurface Navigation { get; } = new();
+
     /// <summary>Progression events of the game (level and wave start, complete, fail).</summary>
     public AnalyticsService Analytics { get; } = new();
 

@@ -9,10 +9,12 @@ public sealed class RenderRegistry
     private readonly SlotList<MeshRenderer> _meshes = new();
     private readonly SlotList<Outline> _outlines = new();
     private readonly SlotList<ParticleBurst> _bursts = new();
+    private readonly SlotList<LineRenderer> _lines = new();
 
     internal void Added(Component c)
     {
         if (c is MeshRenderer m) _meshes.Add(m);
+        else if (c is LineRenderer l) _lines.Add(l);
     }
 
     internal void Removed(Component c)
@@ -20,6 +22,7 @@ public sealed class RenderRegistry
         if (c is MeshRenderer m) _meshes.Remove(m);
         else if (c is Outline o) _outlines.Remove(o);
         else if (c is ParticleBurst b) _bursts.Remove(b);
+        else if (c is LineRenderer l) _lines.Remove(l);
     }
 
     internal void AddOutline(Outline o) => _outlines.Add(o);
@@ -84,6 +87,25 @@ public sealed class RenderRegistry
         }
     }
 
+    /// <summary>Calls <paramref name="draw"/> for every visible line renderer with at least two positions, in the order they were added.</summary>
+    public void ForEachVisibleLine<TState>(ref TState state, RefAction<TState, LineRenderer> draw)
+    {
+        var n = _lines.BeginWalk();
+        try
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var l = _lines.At(i);
+                if (l is not null && l.Visible && l.PositionCount >= 2) draw(ref state, l);
+            }
+        }
+        finally
+        {
+            _lines.EndWalk();
+        }
+    }
+
+    public int LineCount => _lines.Count;
     public int OutlineCount => _outlines.Count;
     public int PlayingBurstCount => _bursts.Count;
 }

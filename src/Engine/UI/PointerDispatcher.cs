@@ -15,6 +15,7 @@ internal sealed class PointerDispatcher
     private GameObject? _hovered;
     private GameObject? _pressed;
     private bool _pressOnUI;
+    private bool _clickCancelled;
 
     public void Step(InputState input, UIDrawList ui)
     {
@@ -37,6 +38,7 @@ internal sealed class PointerDispatcher
         {
             _pressed = hit;
             _pressOnUI = hit is not null;
+            _clickCancelled = false;
             if (hit is not null)
             {
                 var target = FindHandler(hit, Kind.Down);
@@ -56,13 +58,20 @@ internal sealed class PointerDispatcher
                 var up = FindHandler(pressed, Kind.Up);
                 if (up is not null) Deliver(up, Kind.Up, e);
                 var click = FindHandler(pressed, Kind.Click);
-                if (click is not null && hit is not null && click == FindHandler(hit, Kind.Click)) Deliver(click, Kind.Click, e);
+                if (!_clickCancelled && click is not null && hit is not null && click == FindHandler(hit, Kind.Click)) Deliver(click, Kind.Click, e);
             }
         }
     }
 
+    /// <summary>
+    /// The press under way makes no click when it is released (its up still goes out): a scroll view calls this
+    /// when the press turns into a swipe, so the element the swipe started on is not clicked.
+    /// </summary>
+    public void CancelClick() => _clickCancelled = true;
+
     public void Clear()
     {
+        _clickCancelled = false;
         _hovered = null;
         _pressed = null;
         _pressOnUI = false;

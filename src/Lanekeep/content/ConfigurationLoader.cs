@@ -18,6 +18,7 @@ public static class ConfigurationLoader
     public const string MageFile = "config/fighters/mage.json";
     public const string GrenadierFile = "config/fighters/grenadier.json";
     public const string SupportMageFile = "config/fighters/support-mage.json";
+    public const string MenuFile = "config/menu.json";
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -41,6 +42,7 @@ public static class ConfigurationLoader
         var mage = Read<MageConfig>(root, MageFile, problems);
         var grenadier = Read<GrenadierConfig>(root, GrenadierFile, problems);
         var supportMage = Read<SupportMageConfig>(root, SupportMageFile, problems);
+        var menu = Read<MenuConfig>(root, MenuFile, problems);
         if (problems.Count > 0) throw new ContentException(problems);
 
         var configuration = new GameConfiguration
@@ -53,8 +55,10 @@ public static class ConfigurationLoader
             Grenadier = grenadier!,
             SupportMage = supportMage!,
             PerksContainer = new PerksContainerConfig(),
+            Menu = menu!,
         };
         ConfigurationValidator.Validate(configuration, problems);
+        MenuConfigValidation.Validate(configuration.Menu, problems);
         if (problems.Count > 0) throw new ContentException(problems);
         return configuration;
     }

@@ -11,6 +11,7 @@ public sealed class GameConfiguration
     public required GrenadierConfig Grenadier { get; init; }
     public required SupportMageConfig SupportMage { get; init; }
     public required PerksContainerConfig PerksContainer { get; init; }
+    public MenuConfig Menu { get; init; } = new();
 
     /// <summary>The five fighter-kind assets in the order of the first-run collection.</summary>
     public IReadOnlyList<PlayerBotConfig> Fighters => new PlayerBotConfig[] { Knight, Archer, Mage, Grenadier, SupportMage };

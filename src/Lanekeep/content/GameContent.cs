@@ -17,7 +17,7 @@ public static class GameContent
         LevelLocations.Register(runtime);
         RewardCards.Register(runtime);
         runtime.Scenes.Register(nameof(SceneName.StartScene), scene => StartSceneBuilder.Build(scene, configuration));
-        runtime.Scenes.Register(nameof(SceneName.Menu), MenuSceneBuilder.Build);
+        runtime.Scenes.Register(nameof(SceneName.Menu), scene => MenuSceneBuilder.Build(scene, configuration));
         runtime.Scenes.Register(nameof(SceneName.Game), scene => GameSceneBuilder.Build(scene, LevelLocations.InLevelOrder));
         runtime.Scenes.Load(nameof(SceneName.StartScene));
     }

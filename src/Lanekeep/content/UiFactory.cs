@@ -72,4 +72,20 @@ internal static class UiFactory
         Label(Stretch("Caption", go.Transform), caption, size.Y * 0.45f, Paper);
         return button;
     }
+
+    /// <summary>
+    /// A rounded button whose clicks go to the click dispatcher under <paramref name="key"/>: it pulses while idle and
+    /// dips when pressed. Its face is its own graphic, so the whole button pulses.
+    /// </summary>
+    public static PointerButton PointerButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string caption, Color color, PointerKey key)
+    {
+        var go = Rect(name, parent, anchor, new Vector2(0.5f, 0.5f), position, size);
+        Image(go, color, size.Y * 0.3f, takesHits: true);
+        Label(Stretch("Caption", go.Transform), caption, size.Y * 0.45f, Paper);
+        return go.AddComponent<PointerButton>(b =>
+        {
+            b.Init(key);
+            b.SetAnimations(ButtonInfiniteAnimationState.rescaling, ButtonAnimationState.rescalingDownUp);
+        });
+    }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Lanekeep.Engine;
+using Lanekeep.Tests.Interface;
 using Tovik.Core.Messenger;
 
 namespace Lanekeep.Tests.EndToEnd;
@@ -36,7 +37,20 @@ public class ResultFlowTests : EngineTest
         Assert.Equal("LEVEL 2", game.Find("LevelText")!.GetComponent<Text>()!.Value);
         Assert.Equal("Crystals: 54", game.Find("CrystalsText")!.GetComponent<Text>()!.Value);
 
+        // The menu tutorial that follows the first win: the unlocked mage joins the team, the knight is upgraded.
+        game.Step(5);
+        var menu = new MenuTestKit(game);
+        menu.ClickTab("TEAM");
+        menu.ClickCard(PlayerBotType.Mage);
+        menu.ClickWindow("AddToTeamButton");
+        menu.ClickCard(PlayerBotType.Knight);
+        menu.ClickWindow("UpgradeButton");
+        menu.ClickWindow("CloseButton");
+        menu.ClickTab("HOME");
+        Assert.Contains(PlayerBotType.Mage, PlayerBotsData.Instance.SelectedBotsData.Keys);
+        var crystalsBeforeLoss = GameData.Instance.CrystalsCount;
         game.Click("PlayButton");
+
         Assert.True(game.RunUntilSceneReady("Game"));
         game.StepSeconds(0.5f);
         Messenger.Broadcast(EventsName.STAGE_COMPLETE, 2);
@@ -48,11 +62,13 @@ public class ResultFlowTests : EngineTest
         Assert.True(game.RunUntilSceneReady("Menu"));
 
         Assert.Equal(2, SaveSystem.Instance!.MainData!.Level);
-        Assert.Equal(59, GameData.Instance!.CrystalsCount);
-        Assert.Equal("Crystals: 59", game.Find("CrystalsText")!.GetComponent<Text>()!.Value);
+        // Stage 2's 5 crystals, once.
+        var paid = crystalsBeforeLoss + 5;
+        Assert.Equal(paid, GameData.Instance!.CrystalsCount);
+        Assert.Equal("Crystals: " + paid.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Find("CrystalsText")!.GetComponent<Text>()!.Value);
         var file = SavedFile();
         Assert.Equal(2, file["Level"]!.GetValue<int>());
-        Assert.Equal(59, file["MoneyCount"]!.GetValue<int>());
+        Assert.Equal(paid, file["MoneyCount"]!.GetValue<int>());
         var mage = file["BotsData"]!["$values"]!.AsArray().Single(b => (PlayerBotType)b!["BotType"]!.GetValue<int>() == PlayerBotType.Mage)!;
         Assert.True(mage["Unlocked"]!.GetValue<bool>());
         Assert.Equal(new[] { "Start Level01", "Complete Level01", "Start Level02", "Fail Level02" },

@@ -234,7 +234,7 @@ public class ResultWindowsTests : EngineTest
         Messenger.Broadcast(EventsName.WIN);
 
         Assert.True(RunUntil(() => ContinueShown(Win)));
-        Assert.Equal(new[] { "Card_Crystals", "Card_Mage" }, Shower(Win).CreatedItems.Select(c => c.Name));
+        Assert.Equal(new[] { "RewardCard_Crystals", "RewardCard_Mage" }, Shower(Win).CreatedItems.Select(c => c.Name));
         foreach (var bad in new[] { "Card_NoReward", "Card_Missing", "Card_Throws" })
             Assert.Contains($"WinWindow: the reward card '{bad}' could not be loaded or has no reward; it is left out", Logs.Lines);
     }

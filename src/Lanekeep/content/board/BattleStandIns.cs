@@ -4,13 +4,12 @@ using Lanekeep.Engine;
 namespace Lanekeep.Content;
 
 /// <summary>
-/// Stand-ins for the battle screen's buy button and for the game tutorial, placed by the battle scene until
-/// the screen and the tutorial are built: a buy button with its price at the bottom of the screen, bound to
-/// <see cref="UIManager.CreateRandomBot"/>, and a tutorial whose hooks do nothing.
+/// Stand-in for the battle screen's buy button, placed by the battle scene until the screen is built: a buy button with its price at the bottom of the screen, bound to
+/// <see cref="UIManager.CreateRandomBot"/>.
 /// </summary>
 public static class BattleStandIns
 {
-    /// <summary>The buy button wired to <paramref name="screen"/> (a new battle screen when none is given) and the tutorial stand-in.</summary>
+    /// <summary>The buy button wired to <paramref name="screen"/> (a new battle screen when none is given).</summary>
     public static UIManager Build(UIManager? screen = null)
     {
         var canvasObject = new GameObject("BattleCanvas");
@@ -36,7 +35,6 @@ public static class BattleStandIns
         screen ??= new GameObject("UIManager").AddComponent<UIManager>();
         screen._getFightersBtn = button;
         screen._buyBotCostText = price;
-        new GameObject("GameTutorial").AddComponent<GameTutorial>();
         return screen;
     }
 

@@ -41,7 +41,7 @@ public static class RewardCards
     /// <summary>The crystal card: a cut gem, the caption and the value "+ N".</summary>
     public static GameObject BuildCrystals()
     {
-        var card = Card("Card_Crystals", ArtBack, out var art);
+        var card = Card("RewardCard_Crystals", ArtBack, out var art);
         Gem(art.Transform, Vector2.Zero, 1f);
         var caption = Caption(card.Transform, "CRYSTALS");
         var value = UiFactory.Label(UiFactory.Rect("Value", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(280, 80)),
@@ -59,7 +59,7 @@ public static class RewardCards
     /// <summary>A kind-unlock card: the fighter's portrait, its name and "UNLOCKED" (it shows no number).</summary>
     public static GameObject BuildUnlock(PlayerBotType kind, string name, Action<Transform, PlayerBotType> portrait)
     {
-        var card = Card("Card_" + kind, Color.Lerp(ArtBack, BoardPalette.Kind(kind), 0.55f), out var art);
+        var card = Card("RewardCard_" + kind, Color.Lerp(ArtBack, BoardPalette.Kind(kind), 0.55f), out var art);
         portrait(art.Transform, kind);
         var caption = Caption(card.Transform, name);
         UiFactory.Label(UiFactory.Rect("Unlocked", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(280, 70)),

@@ -27,7 +27,8 @@ public static class GameSceneBuilder
         new GameObject("GameSceneManager").AddComponent<GameSceneManager>(m => m.Setup(levelLocations));
         new GameObject("GameSpeed").AddComponent<GameSpeed>();
         new GameObject("PerksService").AddComponent<PerksService>();
-        BuildBattleScreen();
+        var screen = BuildBattleScreen();
+        GameTutorialContent.Build(view, screen._getFightersBtn?.GetComponent<RectTransform>(), null);
         ResultWindowsBuilder.Build();
     }
 
@@ -52,7 +53,7 @@ public static class GameSceneBuilder
         go.Transform.LocalRotation = rotation;
     }
 
-    private static void BuildBattleScreen()
+    private static UIManager BuildBattleScreen()
     {
         var canvas = UiFactory.Canvas("BattleCanvas", 10);
         var topLeft = new Vector2(0f, 1f);
@@ -84,5 +85,6 @@ public static class GameSceneBuilder
         var ui = new GameObject("UIManager").AddComponent<UIManager>();
         BattleStandIns.Build(ui);
         UiFactory.Button("HomeButton", canvas.Transform, topLeft, new Vector2(110, -110), new Vector2(160, 96), "MENU", Color.FromHex("#3E5A78"), ui.ClickOnHome);
+        return ui;
     }
 }

@@ -25,6 +25,7 @@ public static class StartSceneBuilder
         new GameObject("PlayerBotsData").AddComponent<PlayerBotsData>(p =>
             p.Setup(configuration.Knight, configuration.Archer, configuration.Mage, configuration.Grenadier, configuration.SupportMage));
         new GameObject("SceneSwitcher").AddComponent<SceneSwitcher>();
+        new GameObject("ButtonsHandler").AddComponent<ButtonsHandler>();
         BuildLoadingScreen();
         new GameObject("EntryPoint").AddComponent<EntryPoint>();
 

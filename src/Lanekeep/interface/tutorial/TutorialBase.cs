@@ -1,0 +1,258 @@
+using System.Numerics;
+using Tovik.Core;
+using Lanekeep.Engine;
+
+/// <summary>
+/// Base of the game's tutorials: a hand drawn over the interface that rests on a button with a click animation
+/// or loops a drag gesture between two points of the screen, the restart cycle of that gesture, an idle
+/// detector, and the switches that show and hide the hand. Positions are canvas units of the hand's canvas
+/// (origin bottom-left); world positions reach it through the camera.
+/// </summary>
+public abstract class TutorialBase : Behaviour
+{
+    /// <summary>How long the hand rests at the end of the gesture before it jumps back.</summary>
+    public const float RestartDelay = 0.6f;
+
+    /// <summary>How long the hand waits at the start before it travels again.</summary>
+    public const float RestartPause = 0.4f;
+
+    /// <summary>The hand is at a target when it is this close in x and y.</summary>
+    public const float NearDistance = 0.1f;
+
+    [Setting] protected internal bool _enabledTutorial = true;
+    [Setting] protected internal TrainingMode _trainingMode = TrainingMode.Waiting;
+    [Setting] protected internal RectTransform? _handTransform;
+    [Setting] protected internal GameObject? _hand;
+    [Setting] protected internal Image? _handImage;
+    [Setting] protected internal Camera? _camera;
+    [Setting] protected internal float _handSpeed = 520f;
+    [Setting] protected internal float _afkTime = 5f;
+    protected float _currentTime;
+    protected bool _canDoRestart = true;
+    protected Transform? _point1;
+    [Setting] protected internal RectTransform? _pointRect1;
+    protected Transform? _lastPoint1;
+    protected Transform? _point2;
+    [Setting] protected internal RectTransform? _pointRect2;
+    [Setting] protected internal Transform? _defaultPoint;
+    protected HandState _handState = HandState.Click;
+    protected readonly List<Transform> _points1 = new();
+    protected readonly List<Transform> _points2 = new();
+    protected bool _onStartTrainingComplete;
+    protected bool _enabledTraining;
+    protected bool _allStagesComplete;
+
+    private static TutorialBase? _instanceBase;
+
+    public static TutorialBase? InstanceBase => _instanceBase.IsAlive() ? _instanceBase : null;
+
+    public bool EnabledTutorial => _enabledTutorial;
+    public bool EnabledTraining => _enabledTraining;
+    public TrainingMode Mode => _trainingMode;
+    public HandState HandState => _handState;
+    public Vector2 HandPosition => _handTransform is null ? Vector2.Zero : CanvasPoint(_handTransform);
+
+    protected override void OnCreate()
+    {
+        if (_instanceBase.IsAlive() && _instanceBase != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        _instanceBase = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instanceBase == this) _instanceBase = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!_enabledTutorial) return;
+        if (!_onStartTrainingComplete)
+        {
+            OnStartTraining();
+            return;
+        }
+        switch (_trainingMode)
+        {
+            case TrainingMode.Training:
+                Training();
+                break;
+            case TrainingMode.OnAFKTraining:
+                WatchForIdle();
+                break;
+        }
+    }
+
+    // The pointer's own motion does not count as input here: on the desktop the mouse moves all the time, and
+    // a hand that hid at every twitch would never be seen. Keys and buttons do count.
+    private void WatchForIdle()
+    {
+        var idle = Input.GetAxis("Horizontal") == 0f && Input.GetAxis("Vertical") == 0f && !Input.AnyKey;
+        if (idle)
+        {
+            _currentTime += Time.DeltaTime;
+            if (_currentTime >= _afkTime && !_allStagesComplete)
+            {
+                EnableTraining();
+                OnAFKTraining();
+            }
+            return;
+        }
+        DisableTraining();
+        _handState = HandState.down;
+        _currentTime = 0f;
+    }
+
+    public virtual void SetState(HandState handState)
+    {
+        _handState = handState;
+        DisableTraining();
+        if (handState == HandState.Move) _lastPoint1 = _point1;
+        else if (handState == HandState.Click) _point1 = _lastPoint1;
+    }
+
+    public virtual void SetPoint1(Transform trans)
+    {
+        _point1 = trans;
+        RestartTutorialWithDelay();
+    }
+
+    public virtual void SetPoint1ForRect(Transform trans) => MoveRectToWorld(_pointRect1, trans);
+
+    public virtual void SetPoint2(Transform trans) => _point2 = trans;
+
+    public virtual void SetPoint2ForRect(Transform trans) => MoveRectToWorld(_pointRect2, trans);
+
+    public virtual void AddPoint1(Transform trans) => _points1.Add(trans);
+
+    public virtual void AddPoint2(Transform trans) => _points2.Add(trans);
+
+    public virtual void RemovePoint1(Transform trans)
+    {
+        _points1.Remove(trans);
+        _point1 = null;
+    }
+
+    public virtual void RemovePoint2(Transform trans)
+    {
+        _points2.Remove(trans);
+        _point2 = null;
+    }
+
+    public abstract void OnStartTraining();
+
+    public abstract void OnAFKTraining();
+
+    /// <summary>The gesture step, once a frame in <see cref="TrainingMode.Training"/>.</summary>
+    public abstract void Training();
+
+    /// <summary>0.6 s from now the hand jumps back to the gesture's start, then waits 0.4 s; once at a time.</summary>
+    public virtual void RestartTutorialWithDelay()
+    {
+        if (_pointRect1 is null || !_canDoRestart) return;
+        _canDoRestart = false;
+        StartRoutine(this.DoAfterSeconds(() =>
+        {
+            if (_pointRect1.IsAlive())
+            {
+                PutHandOn(_pointRect1!.Transform);
+            }
+            else if (_points1.Count > 0 && _points2.Count > 0)
+            {
+                _point1 = _points1[0];
+                PutHandOn(_point1);
+                _point2 = _points2[0];
+            }
+            PauseThenResume();
+            _canDoRestart = true;
+        }, RestartDelay));
+    }
+
+    public virtual void RestartTutorial()
+    {
+        if (_point1 is null) return;
+        PutHandOn(_point1);
+        PauseThenResume();
+    }
+
+    private void PauseThenResume()
+    {
+        if (_handImage is null) return;
+        _handState = HandState.none;
+        StartRoutine(this.DoAfterSeconds(() => _handState = HandState.oldLogic, RestartPause));
+    }
+
+    public virtual void EnableTutorial() => _enabledTutorial = true;
+
+    public virtual void DisableTutorial()
+    {
+        _enabledTutorial = false;
+        _hand?.SetActive(false);
+    }
+
+    public virtual void EnableTraining()
+    {
+        _enabledTraining = true;
+        _hand?.SetActive(true);
+    }
+
+    public virtual void DisableTraining()
+    {
+        _enabledTraining = false;
+        _hand?.SetActive(false);
+    }
+
+    public void GoToDefaultPoint()
+    {
+        if (_defaultPoint is not null) SetPoint1(_defaultPoint);
+        else Log.Info("Tutorial default point is not found");
+    }
+
+    /// <summary>Where a target is, in the hand's canvas units: an interface rectangle's centre, or a world object seen through the camera.</summary>
+    protected Vector2 PointOf(Transform target)
+    {
+        var rect = target.GameObject.GetComponent<RectTransform>();
+        if (rect is not null) return CanvasPoint(rect);
+        return WorldToCanvas(target.Position);
+    }
+
+    protected Vector2 WorldToCanvas(Vector3 world)
+    {
+        var camera = _camera.IsAlive() ? _camera : Camera.Main;
+        var canvas = _handTransform?.Canvas;
+        if (camera is null || canvas is null) return Vector2.Zero;
+        var screen = camera.WorldToScreenPoint(world);
+        return canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
+    }
+
+    protected static Vector2 CanvasPoint(RectTransform rect) => UILayout.CanvasRect(rect.Transform, UILayout.RootOf(rect.Transform), out _).Center;
+
+    /// <summary>Moves an interface rectangle so that its centre lies on a canvas point.</summary>
+    protected static void Place(RectTransform? rect, Vector2 point)
+    {
+        if (rect is null) return;
+        rect.AnchoredPosition += point - CanvasPoint(rect);
+    }
+
+    protected void MoveRectToWorld(RectTransform? rect, Transform target) => Place(rect, WorldToCanvas(target.Position));
+
+    protected void PutHandOn(Transform target) => Place(_handTransform, PointOf(target));
+
+    protected void PutHandOn(Vector2 point) => Place(_handTransform, point);
+
+    /// <summary>Moves the hand towards the target at the hand's speed in game time, landing on it rather than passing it.</summary>
+    protected void MoveHandTowards(Vector2 target)
+    {
+        if (_handTransform is null) return;
+        var at = CanvasPoint(_handTransform);
+        var step = _handSpeed * Time.DeltaTime;
+        var to = target - at;
+        var distance = to.Length();
+        Place(_handTransform, distance <= step ? target : at + to / distance * step);
+    }
+
+    protected bool HandIsNear(Vector2 target) => _handTransform is not null && Vector2.Distance(CanvasPoint(_handTransform), target) < NearDistance;
+}
