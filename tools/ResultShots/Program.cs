@@ -74,8 +74,8 @@ internal static class Program
         shots.Step(20);
         shots.Save("menu-after-win.png");
 
-        // Level 2 lost during its second stage.
-        shots.Click("PlayButton");
+        // Level 2 lost during its second stage (straight to the battle: the menu tutorial is not what is pictured here).
+        SceneSwitcher.Instance!.LoadScene(SceneName.Game, true, SceneSwitcher.GameProgressTarget);
         if (!shots.RunUntilSceneReady("Game", 20f)) return Fail("the second battle never opened");
         shots.Step(30);
         Messenger.Broadcast(EventsName.STAGE_COMPLETE, 2);
@@ -90,7 +90,7 @@ internal static class Program
         shots.Save("menu-after-lose.png");
 
         // Level 2 won: its cards unlock the grenadier.
-        shots.Click("PlayButton");
+        SceneSwitcher.Instance!.LoadScene(SceneName.Game, true, SceneSwitcher.GameProgressTarget);
         if (!shots.RunUntilSceneReady("Game", 20f)) return Fail("the third battle never opened");
         foreach (var next in new[] { 2, 3, 4, 1 }) Messenger.Broadcast(EventsName.STAGE_COMPLETE, next);
         Messenger.Broadcast(EventsName.WIN);
