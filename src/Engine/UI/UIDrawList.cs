@@ -210,6 +210,11 @@ public sealed class UIDrawList
                 }
                 if (cmd.Width <= 0 || cmd.Height <= 0) return;
                 break;
+            case RawImage raw:
+                cmd.Kind = UIDrawKind.Rect;
+                cmd.Sprite = raw.Texture;
+                if (cmd.Width <= 0 || cmd.Height <= 0) return;
+                break;
             default:
                 return;
         }
