@@ -75,4 +75,79 @@ public class ResultFlowTests : EngineTest
             game.Analytics.Events.Select(e => $"{e.Status} {string.Join("/", e.Parts)}"));
         Assert.DoesNotContain(Logs.Entries, e => e.Level == LogLevel.Error);
     }
+
+    private readonly List<(string Name, double Time, int Stage)> _events = new();
+
+    private int Count(string name) => _events.Count(e => e.Name == name);
+
+    /// <summary>Presses the start button for the next stage and runs until that stage has ended.</summary>
+    private void PlayStage(GameHarness game, int stage)
+    {
+        Assert.True(game.RunUntil(() => game.Find("StartWaveButton") is { ActiveInHierarchy: true }, 3f), $"the start button is back for stage {stage}");
+        game.Step();
+        game.Click("StartWaveButton");
+        Assert.True(game.RunUntil(() => Count(EventsName.STAGE_COMPLETE) == stage, 240f), $"stage {stage} ends");
+    }
+
+    [Fact]
+    public void Level_1_played_to_the_boss_opens_the_win_window_then_level_2_lost_in_its_second_stage_opens_the_lose_window()
+    {
+        var game = new GameHarness(Rt);
+        Assert.True(game.RunUntilSceneReady("Game"));
+        new GameObject("EventRecorder").AddComponent<Lanekeep.Tests.Game.WaveTest.EventRecorder>(r => r.Events = _events);
+        new GameObject("TestDefence").AddComponent<TestDefence>();
+        var level1 = MainConfigs.Instance!.LevelConfigs[0];
+
+        for (var stage = 1; stage <= EnemyBotsManager.Instance!.MaxStages; stage++) PlayStage(game, stage);
+        Assert.True(game.RunUntil(() => ContinueShown(game, "WinWindow"), 20f), "the win window offers the continue button");
+        Assert.False(game.Find("LoseWindow")!.ActiveSelf);
+        Assert.Equal(2 * level1.Stages.Sum(s => s.RewardCrystals), GameData.Instance!.CrystalsCount);
+        game.Click("WinWindowContinue");
+        Assert.True(game.RunUntilSceneReady("Menu"));
+        Assert.Equal(2, SaveSystem.Instance!.MainData!.Level);
+        Assert.True(PlayerBotsData.Instance!.BotsData[PlayerBotType.Mage].Unlocked);
+        Assert.Equal("LEVEL 2", game.Find("LevelText")!.GetComponent<Text>()!.Value);
+
+        game.Step(5);
+        var menu = new MenuTestKit(game);
+        menu.ClickTab("TEAM");
+        menu.ClickCard(PlayerBotType.Mage);
+        menu.ClickWindow("AddToTeamButton");
+        menu.ClickCard(PlayerBotType.Knight);
+        menu.ClickWindow("UpgradeButton");
+        menu.ClickWindow("CloseButton");
+        menu.ClickTab("HOME");
+        var crystalsBefore = GameData.Instance.CrystalsCount;
+        game.Click("PlayButton");
+        Assert.True(game.RunUntilSceneReady("Game"));
+        _events.Clear();
+        new GameObject("EventRecorder").AddComponent<Lanekeep.Tests.Game.WaveTest.EventRecorder>(r => r.Events = _events);
+        var defence = new GameObject("TestDefence").AddComponent<TestDefence>();
+        var level2 = MainConfigs.Instance!.LevelConfigs[1];
+
+        // Stage 1 held; in stage 2 the fortress takes its whole health at once.
+        PlayStage(game, 1);
+        defence.Enabled = false;
+        Assert.True(game.RunUntil(() => game.Find("StartWaveButton") is { ActiveInHierarchy: true }, 3f));
+        game.Step();
+        game.Click("StartWaveButton");
+        game.StepSeconds(1f);
+        PlayerFortress.Instance!.ApplyDamage(PlayerFortress.Instance.Health);
+        Assert.Equal(1, Count(EventsName.LOSE));
+        Assert.True(game.RunUntil(() => ContinueShown(game, "LoseWindow"), 20f), "the lose window offers the continue button");
+        Assert.False(game.Find("WinWindow")!.ActiveSelf);
+        // The battle goes on behind the window; whatever it still sends pays nothing more.
+        game.StepSeconds(5f);
+        var paid = level2.GetStageData(2)!.RewardCrystals;
+        Assert.Equal(crystalsBefore + paid, GameData.Instance.CrystalsCount);
+        game.Click("LoseWindowContinue");
+        Assert.True(game.RunUntilSceneReady("Menu"));
+
+        Assert.Equal(2, SaveSystem.Instance!.MainData!.Level);
+        Assert.Equal(crystalsBefore + paid, GameData.Instance.CrystalsCount);
+        Assert.Equal(crystalsBefore + paid, SavedFile()["MoneyCount"]!.GetValue<int>());
+        Assert.Equal(new[] { "Complete Level01", "Fail Level02" },
+            game.Analytics.Events.Where(e => e.Parts.Count == 1 && e.Status != ProgressionStatus.Start).Select(e => $"{e.Status} {e.Parts[0]}"));
+        Assert.DoesNotContain(Logs.Entries, e => e.Level == LogLevel.Error);
+    }
 }
