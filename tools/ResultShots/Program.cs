@@ -9,7 +9,7 @@ namespace Lanekeep.Tools.ResultShots;
 
 /// <summary>
 /// Plays the real game in a window with the host's own drawing and saves pictures of the end of a battle: it
-/// sends the wave director's notices itself (in this process, never through the game or the host's options), so
+/// sends the wave director's notices itself and knocks the fortress down (in this process, never through the game or the host's options), so
 /// a level is won or lost at once. Pictures: a win card shown alone, the win window with its cards gathered, the
 /// menu after returning, the lose window, the menu after that, and level 2's win cards.
 /// Usage: ResultShots OUTPUT_FOLDER (run under a display, e.g. xvfb-run).
@@ -79,7 +79,7 @@ internal static class Program
         if (!shots.RunUntilSceneReady("Game", 20f)) return Fail("the second battle never opened");
         shots.Step(30);
         Messenger.Broadcast(EventsName.STAGE_COMPLETE, 2);
-        Messenger.Broadcast(EventsName.LOSE);
+        PlayerFortress.Instance!.ApplyDamage(PlayerFortress.Instance.Health);
         if (!shots.RunUntil(() => shots.Find("ContinueButton")?.ActiveInHierarchy == true, 10f)) return Fail("the lose window offered no continue button");
         shots.Step(20);
         shots.Save("lose.png");
