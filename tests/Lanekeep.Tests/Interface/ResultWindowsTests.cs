@@ -304,6 +304,26 @@ public class ResultWindowsTests : EngineTest
         Assert.Single(_analytics.Events, e => e.Status != ProgressionStatus.Start);
     }
 
+    [Fact]
+    public void The_shipped_levels_name_registered_cards_unlocking_the_next_kinds_early_and_only_crystals_after_that_and_on_defeat()
+    {
+        RewardCards.Register(Rt);
+        var levels = FirstSceneServices.Configuration.Levels;
+        var handles = levels.SelectMany(l => l.RewardItemPrefabRefs_onWin.Concat(l.RewardItemPrefabRefs_onLose)).Select(r => r.Key).Distinct()
+            .ToDictionary(k => k, k => Assets.LoadAsync<RewardItem>(k));
+        Frame();
+
+        Assert.All(handles, h => Assert.True(h.Value.Result is not null, $"'{h.Key}' is a card template with a reward"));
+        string[] Kinds(IEnumerable<AssetReference> cards) => cards.Select(c => handles[c.Key].Result!)
+            .Where(c => c.RewardType == RewardItemType.BotUnlocked).Select(c => c.Name).ToArray();
+        Assert.Equal(new[] { "RewardCard_Mage" }, Kinds(levels[0].RewardItemPrefabRefs_onWin));
+        Assert.Equal(new[] { "RewardCard_Grenadier" }, Kinds(levels[1].RewardItemPrefabRefs_onWin));
+        // The last entry is reused for every level past the list.
+        Assert.All(levels.Skip(2), l => Assert.Empty(Kinds(l.RewardItemPrefabRefs_onWin)));
+        Assert.All(levels, l => Assert.Equal(new[] { RewardItemType.Crystals }, l.RewardItemPrefabRefs_onLose.Select(c => handles[c.Key].Result!.RewardType)));
+        Assert.All(levels, l => Assert.Contains(l.RewardItemPrefabRefs_onWin, c => handles[c.Key].Result!.RewardType == RewardItemType.Crystals));
+    }
+
     [Theory]
     [InlineData(6f, "+ 6")]
     [InlineData(2.5f, "+ 2.5")]
