@@ -22,20 +22,27 @@ public class ResultFlowTests : EngineTest
         var game = new GameHarness(Rt);
         Assert.True(game.RunUntilSceneReady("Game"));
         game.StepSeconds(0.5f);
+        // The crystals lying in the level are collected at the first stage end, apart from the window's reward.
+        var loot = game.Runtime.Scenes.FindObjectsOfType<Crystal>().Sum(c => c.CostPerCoin);
 
         // Level 1's four stages cleared (each notice names the next stage, 1 after the boss), then the win.
         foreach (var next in new[] { 2, 3, 4, 1 }) Messenger.Broadcast(EventsName.STAGE_COMPLETE, next);
         Messenger.Broadcast(EventsName.WIN);
         Assert.True(game.RunUntil(() => ContinueShown(game, "WinWindow"), 10f));
+        // The battle screen keeps its buttons away behind the open win window, which has hidden the wave caption.
+        Assert.True(UIManager.Instance!.WinWindowOpened());
+        Assert.False(game.Find("WaveCaption")!.ActiveSelf);
+        game.StepSeconds(1.5f);
+        Assert.False(game.Find("StartWaveButton")!.ActiveInHierarchy);
         game.Click("WinWindowContinue");
         Assert.True(game.RunUntilSceneReady("Menu"));
 
         // (6 + 6 + 7 + 8) × 2 crystals.
         Assert.Equal(2, SaveSystem.Instance!.MainData!.Level);
-        Assert.Equal(54, GameData.Instance!.CrystalsCount);
+        Assert.Equal(loot + 54, GameData.Instance!.CrystalsCount);
         Assert.True(PlayerBotsData.Instance!.BotsData[PlayerBotType.Mage].Unlocked);
         Assert.Equal("LEVEL 2", game.Find("LevelText")!.GetComponent<Text>()!.Value);
-        Assert.Equal("Crystals: 54", game.Find("CrystalsText")!.GetComponent<Text>()!.Value);
+        Assert.Equal("Crystals: " + (loot + 54).ToString(System.Globalization.CultureInfo.InvariantCulture), game.Find("CrystalsText")!.GetComponent<Text>()!.Value);
 
         // The menu tutorial that follows the first win: the unlocked mage joins the team, the knight is upgraded.
         game.Step(5);
@@ -53,6 +60,7 @@ public class ResultFlowTests : EngineTest
 
         Assert.True(game.RunUntilSceneReady("Game"));
         game.StepSeconds(0.5f);
+        crystalsBeforeLoss += game.Runtime.Scenes.FindObjectsOfType<Crystal>().Sum(c => c.CostPerCoin);
         Messenger.Broadcast(EventsName.STAGE_COMPLETE, 2);
         Messenger.Broadcast(EventsName.LOSE);
         Assert.True(game.RunUntil(() => ContinueShown(game, "LoseWindow"), 10f));
@@ -80,13 +88,31 @@ public class ResultFlowTests : EngineTest
 
     private int Count(string name) => _events.Count(e => e.Name == name);
 
+    // Kills fill the experience bar, and each full bar pauses the battle for a perk: the first card is taken.
+    private static bool RunUntilPickingPerks(GameHarness game, Func<bool> condition, float seconds)
+    {
+        for (var i = 0; i < seconds / GameHarness.FrameTime; i++)
+        {
+            if (condition()) return true;
+            if (PerksService.Instance is { WindowEnabled: true }) game.Click("PerkCard0");
+            else game.Step();
+        }
+        return condition();
+    }
+
+    private static void PressStart(GameHarness game, int stage)
+    {
+        Assert.True(RunUntilPickingPerks(game, () => game.Find("StartWaveButton") is { ActiveInHierarchy: true } && PerksService.Instance is { WindowEnabled: false }, 3f),
+            $"the start button is back for stage {stage}");
+        game.Step();
+        game.Click("StartWaveButton");
+    }
+
     /// <summary>Presses the start button for the next stage and runs until that stage has ended.</summary>
     private void PlayStage(GameHarness game, int stage)
     {
-        Assert.True(game.RunUntil(() => game.Find("StartWaveButton") is { ActiveInHierarchy: true }, 3f), $"the start button is back for stage {stage}");
-        game.Step();
-        game.Click("StartWaveButton");
-        Assert.True(game.RunUntil(() => Count(EventsName.STAGE_COMPLETE) == stage, 240f), $"stage {stage} ends");
+        PressStart(game, stage);
+        Assert.True(RunUntilPickingPerks(game, () => Count(EventsName.STAGE_COMPLETE) == stage, 240f), $"stage {stage} ends");
     }
 
     [Fact]
@@ -94,14 +120,18 @@ public class ResultFlowTests : EngineTest
     {
         var game = new GameHarness(Rt);
         Assert.True(game.RunUntilSceneReady("Game"));
+        // Past the game tutorial, which holds the start button back until its script gets there.
+        game.ChangeSaveAndRestart(d => d.GameTutorialCompleted = true);
+        Assert.True(game.RunUntilSceneReady("Game"));
         new GameObject("EventRecorder").AddComponent<Lanekeep.Tests.Game.WaveTest.EventRecorder>(r => r.Events = _events);
         new GameObject("TestDefence").AddComponent<TestDefence>();
         var level1 = MainConfigs.Instance!.LevelConfigs[0];
+        var crystalsAtStart = GameData.Instance!.CrystalsCount + game.Runtime.Scenes.FindObjectsOfType<Crystal>().Sum(c => c.CostPerCoin);
 
         for (var stage = 1; stage <= EnemyBotsManager.Instance!.MaxStages; stage++) PlayStage(game, stage);
-        Assert.True(game.RunUntil(() => ContinueShown(game, "WinWindow"), 20f), "the win window offers the continue button");
+        Assert.True(RunUntilPickingPerks(game, () => ContinueShown(game, "WinWindow"), 20f), "the win window offers the continue button");
         Assert.False(game.Find("LoseWindow")!.ActiveSelf);
-        Assert.Equal(2 * level1.Stages.Sum(s => s.RewardCrystals), GameData.Instance!.CrystalsCount);
+        Assert.Equal(crystalsAtStart + 2 * level1.Stages.Sum(s => s.RewardCrystals), GameData.Instance!.CrystalsCount);
         game.Click("WinWindowContinue");
         Assert.True(game.RunUntilSceneReady("Menu"));
         Assert.Equal(2, SaveSystem.Instance!.MainData!.Level);
@@ -117,9 +147,9 @@ public class ResultFlowTests : EngineTest
         menu.ClickWindow("UpgradeButton");
         menu.ClickWindow("CloseButton");
         menu.ClickTab("HOME");
-        var crystalsBefore = GameData.Instance.CrystalsCount;
         game.Click("PlayButton");
         Assert.True(game.RunUntilSceneReady("Game"));
+        var crystalsBefore = GameData.Instance.CrystalsCount + game.Runtime.Scenes.FindObjectsOfType<Crystal>().Sum(c => c.CostPerCoin);
         _events.Clear();
         new GameObject("EventRecorder").AddComponent<Lanekeep.Tests.Game.WaveTest.EventRecorder>(r => r.Events = _events);
         var defence = new GameObject("TestDefence").AddComponent<TestDefence>();
@@ -128,9 +158,7 @@ public class ResultFlowTests : EngineTest
         // Stage 1 held; in stage 2 the fortress takes its whole health at once.
         PlayStage(game, 1);
         defence.Enabled = false;
-        Assert.True(game.RunUntil(() => game.Find("StartWaveButton") is { ActiveInHierarchy: true }, 3f));
-        game.Step();
-        game.Click("StartWaveButton");
+        PressStart(game, 2);
         game.StepSeconds(1f);
         PlayerFortress.Instance!.ApplyDamage(PlayerFortress.Instance.Health);
         Assert.Equal(1, Count(EventsName.LOSE));

@@ -22,6 +22,18 @@ public static class ResultWindowsBuilder
 
     public readonly record struct Windows(WinWindow Win, LoseWindow Lose);
 
+    /// <summary>
+    /// Builds both windows over the battle screen: an opening window hides the wave caption, and the screen reads
+    /// the win window's flag (it keeps its buttons away behind it).
+    /// </summary>
+    public static Windows Build(BattleScreenLayout.Built screen)
+    {
+        var windows = Build(screen.Canvas.Find("WaveCaption")?.GameObject);
+        var win = windows.Win;
+        screen.Ui.WinWindowOpened = () => win.IsAlive() && win.WindowOpened;
+        return windows;
+    }
+
     /// <summary>Builds both windows; <paramref name="stages"/> is the battle-screen object a window hides when it opens (none: nothing is hidden).</summary>
     public static Windows Build(GameObject? stages = null)
     {

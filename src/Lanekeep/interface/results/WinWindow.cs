@@ -3,6 +3,7 @@ using Lanekeep.Engine;
 using Tovik.Core;
 using Tovik.Core.Messenger;
 using Tovik.Core.ResourceManagement;
+using Tovik.Packages.ForTesting;
 
 /// <summary>
 /// The window that closes a won battle, and the base of <see cref="LoseWindow"/>. From the moment it is enabled it
@@ -117,10 +118,11 @@ public class WinWindow : Behaviour
     /// <summary>Loads the level's win cards into the presenter, then calls <paramref name="onComplete"/>.</summary>
     public virtual void LoadRewardItems(Action onComplete) => _ = LoadCards(_config?.RewardItemPrefabRefs_onWin, onComplete);
 
-    /// <summary>The continue button: hides the window and returns to the menu.</summary>
+    /// <summary>The continue button: hides the window and returns to the menu at normal speed.</summary>
     public virtual void ClickOnCompleteLevel()
     {
         HideWindow();
+        ForFastTesting.Instance?.SetToNormalSpeed();
         var switcher = SceneSwitcher.Instance;
         if (switcher.IsAlive()) switcher.LoadScene(SceneName.Menu, true, SceneSwitcher.MenuProgressTarget);
     }
