@@ -20,11 +20,30 @@ public sealed class SlotList<T> where T : class
     public bool Add(T item)
     {
         if (_index.ContainsKey(item)) return false;
+        if (_count == _items.Length && _hasHoles && _walking == 0) Compact();
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         _items[_count] = item;
         _index[item] = _count;
         _count++;
         return true;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="item"/> last, as if it had just been added (adding it when absent). During a walk the
+    /// item is not visited again by that walk; its old slot is closed after the walk.
+    /// </summary>
+    public void MoveToEnd(T item)
+    {
+        if (_index.TryGetValue(item, out var at))
+        {
+            if (at == _count - 1) return;
+            _items[at] = null;
+            _hasHoles = true;
+            _index.Remove(item);
+        }
+        // The hole is closed by the next walk's end (or when the slots run out), not here: moving many items a
+        // frame must not shift the whole list each time.
+        Add(item);
     }
 
     public bool Remove(T item)

@@ -14,6 +14,7 @@ namespace Lanekeep.Engine;
 public abstract class Tween
 {
     private Action? _onComplete;
+    private float _delay;
     private float _delayLeft;
     private float _elapsed;
     private int _completedLoops;
@@ -62,7 +63,9 @@ public abstract class Tween
     /// <summary>Seconds of scaled time to wait before it begins; the start value is read when it begins.</summary>
     public Tween SetDelay(float seconds)
     {
-        if (!HasBegun) _delayLeft = float.IsNaN(seconds) || seconds < 0f ? 0f : seconds;
+        if (HasBegun) return this;
+        _delay = float.IsNaN(seconds) || seconds < 0f ? 0f : seconds;
+        _delayLeft = _delay;
         return this;
     }
 
@@ -105,6 +108,27 @@ public abstract class Tween
         var lastPass = _loops < 0 ? _completedLoops : _loops - 1;
         ApplyGuarded(PassIsForward(lastPass) ? 1f : 0f);
         Complete();
+    }
+
+    /// <summary>
+    /// Plays the tween again from its beginning, whether it is running, completed or killed, exactly as a new tween
+    /// with the same target, end value, duration, link, ease, loops and delay made now would play: it reads its start
+    /// value in the next frame's tween step and runs after every tween made before the restart. Its completion
+    /// callbacks are dropped, as a new tween has none; add them again with <see cref="OnComplete"/> (a callback
+    /// kept in a field costs nothing). Answers the tween, so an effect that plays on every hit can keep one tween
+    /// and restart it rather than make a new one each time.
+    /// </summary>
+    public Tween Restart()
+    {
+        IsActive = true;
+        IsComplete = false;
+        HasBegun = false;
+        _elapsed = 0f;
+        _completedLoops = 0;
+        _delayLeft = _delay;
+        _onComplete = null;
+        Runtime.Current.Tweens.Restart(this);
+        return this;
     }
 
     /// <summary>Reads the start value(s) from the target.</summary>

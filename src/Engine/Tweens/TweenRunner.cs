@@ -20,6 +20,13 @@ internal sealed class TweenRunner
         _tweens.Add(tween);
     }
 
+    /// <summary>Takes a restarted tween back as if it had just been made: last in the order, first stepped next frame.</summary>
+    public void Restart(Tween tween)
+    {
+        tween.MadeInFrame = _runtime.Clock.FrameCount;
+        _tweens.MoveToEnd(tween);
+    }
+
     public void Step(float deltaTime)
     {
         var frame = _runtime.Clock.FrameCount;

@@ -190,6 +190,135 @@ public class TweenTests : EngineTest
         Assert.Contains(Logs.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("callback"));
     }
 
+    // How a kept tween is brought back to the start before its restart: mid-run, killed, or after it completed.
+    public enum Before { Running, Killed, Completed }
+
+    [Theory]
+    [InlineData(Before.Running)]
+    [InlineData(Before.Killed)]
+    [InlineData(Before.Completed)]
+    public void A_restarted_tween_plays_like_a_fresh_one_from_where_its_target_stands_without_its_old_callbacks(Before state)
+    {
+        var kept = NewTransform();
+        var fresh = NewTransform();
+        var oldCallbacks = 0;
+        var tween = kept.TweenScale(3f, 1f).SetEase(Ease.InOutQuad).SetDelay(0.1f).OnComplete(() => oldCallbacks++);
+        Frames(state == Before.Completed ? 12 : 4, 0.1f);
+        if (state == Before.Killed) tween.Kill();
+        Frame(0.1f);
+        Assert.Equal(state == Before.Completed ? 1 : 0, oldCallbacks);
+
+        kept.LocalScale = fresh.LocalScale = new Vector3(1.2f);
+        var newCallbacks = 0;
+        Assert.Same(tween, tween.Restart().OnComplete(() => newCallbacks++));
+        Assert.True(tween.IsActive);
+        Assert.False(tween.IsComplete);
+        var reference = fresh.TweenScale(3f, 1f).SetEase(Ease.InOutQuad).SetDelay(0.1f);
+        for (var i = 0; i < 13; i++)
+        {
+            Frame(0.1f);
+            Assert.Equal(fresh.LocalScale.X, kept.LocalScale.X, 5);
+            Assert.Equal(reference.IsActive, tween.IsActive);
+        }
+        Assert.Equal(3f, kept.LocalScale.X, 5);
+        Assert.True(tween.IsComplete);
+        Assert.Equal(state == Before.Completed ? 1 : 0, oldCallbacks);
+        Assert.Equal(1, newCallbacks);
+        Assert.Equal(0, Rt.TweenCount);
+    }
+
+    [Fact]
+    public void A_restarted_tween_runs_after_the_tweens_made_before_the_restart_as_a_fresh_one_would()
+    {
+        var t = NewTransform();
+        var kept = t.TweenScale(2f, 1f).SetEase(Ease.Linear);
+        t.TweenScale(5f, 10f).SetEase(Ease.Linear); // made later, so it writes last
+        Frames(2, 0.25f);
+        // Each frame the kept one writes first and the later one, which began from 1.25, overwrites it.
+        Assert.Equal(1.4375f, t.LocalScale.X, 4); // 1.25 + 3.75 × 0.5 / 10
+        kept.Restart();
+        Frame(0.25f);
+        // Now the later one writes 1.53125 first, and the restarted one begins from there: + (2 − 1.53125) × 0.25.
+        Assert.Equal(1.6484375f, t.LocalScale.X, 4);
+    }
+
+    [Fact]
+    public void A_killed_restart_stays_killed_and_a_restart_on_a_destroyed_target_ends_silently()
+    {
+        var t = NewTransform();
+        var calls = 0;
+        var tween = t.TweenScale(2f, 0.5f).SetEase(Ease.Linear);
+        Frames(2, 0.1f);
+        tween.Restart().OnComplete(() => calls++);
+        tween.Kill();
+        var at = t.LocalScale;
+        Frames(20, 0.1f);
+        Assert.Equal(at, t.LocalScale);
+        Assert.False(tween.IsActive);
+        Assert.False(tween.IsComplete);
+        tween.Kill();
+        Assert.False(tween.IsActive);
+
+        var go = new GameObject("gone");
+        var linked = go.Transform.TweenScale(2f, 0.5f).OnComplete(() => calls++);
+        Frames(10, 0.1f);
+        EngineObject.Destroy(go);
+        Frame(0.1f);
+        linked.Restart().OnComplete(() => calls++);
+        Frames(10, 0.1f);
+        Assert.False(linked.IsActive);
+        Assert.Equal(1, calls); // only the linked tween's first, completed play
+        Assert.Equal(0, Rt.TweenCount);
+        Assert.DoesNotContain(Logs.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Tweens_restarted_on_every_frame_and_from_their_own_completion_allocate_nothing()
+    {
+        var hits = new List<Tween>();
+        var legs = new List<(Tween There, Tween Back)>();
+        for (var i = 0; i < 50; i++)
+        {
+            var go = new GameObject("t");
+            hits.Add(go.Transform.TweenPunchScale(Vector3.One, 0.3f));
+            var material = go.AddComponent<MeshRenderer>().Material;
+            var there = material.TweenColor(Color.White, 0.05f, "_EmissionColor");
+            var back = material.TweenColor(Color.Black, 0.05f, "_EmissionColor");
+            legs.Add((there, back));
+        }
+        var goBack = new Action[legs.Count];
+        for (var i = 0; i < legs.Count; i++)
+        {
+            var leg = legs[i];
+            goBack[i] = () => leg.Back.Restart();
+            leg.There.OnComplete(goBack[i]);
+        }
+        void Hit(int frame)
+        {
+            for (var i = 0; i < hits.Count; i++)
+            {
+                if ((frame + i) % 3 != 0) continue;
+                hits[i].Kill();
+                hits[i].Restart();
+                legs[i].Back.Kill();
+                legs[i].There.Kill();
+                legs[i].There.Restart().OnComplete(goBack[i]);
+            }
+        }
+        for (var f = 0; f < 20; f++)
+        {
+            Hit(f);
+            Frame();
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < 200; f++)
+        {
+            Hit(f);
+            Frame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Running_tweens_allocate_nothing_per_frame()
     {

@@ -86,6 +86,45 @@ public class SceneComponentsTests : EngineTest
         Assert.Equal(new Vector3(3f), enemy.LocalScale);
     }
 
+    [Fact]
+    public void The_kept_punch_traces_a_fresh_punch_on_every_hit_follows_changed_settings_and_allocates_nothing()
+    {
+        var enemy = new GameObject("enemy").Transform;
+        var reference = new GameObject("reference").Transform;
+        var punch = new PunchScale { _punchDirection = new Vector3(0.3f), _punchDuration = 0.25f };
+        punch.SetupDefaultScale(Vector3.One);
+        Tween? fresh = null;
+        void Hit()
+        {
+            punch.AnimatePunchWithReset(enemy);
+            fresh?.Kill();
+            reference.LocalScale = Vector3.One;
+            fresh = reference.TweenPunchScale(punch._punchDirection, punch._punchDuration, punch._punchCount, punch._elasticy);
+        }
+        for (var hit = 0; hit < 8; hit++)
+        {
+            if (hit == 5) punch._punchDirection = new Vector3(0.6f, 0.1f, 0.2f);
+            Hit();
+            for (var f = 0; f < 4 + hit * 3; f++)
+            {
+                Frame();
+                Assert.Equal(reference.LocalScale, enemy.LocalScale);
+            }
+        }
+
+        Frames(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var hit = 0; hit < 50; hit++)
+        {
+            punch.AnimatePunchWithReset(enemy);
+            Frames(hit % 20);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Frames(30);
+        Assert.Null(punch._punchAnimation);
+        Assert.Equal(Vector3.One, enemy.LocalScale);
+    }
+
     private sealed class Punched : Behaviour
     {
         [Setting] public PunchScale Punch = new() { _punchDirection = new Vector3(0.3f), _punchDuration = 0.25f };

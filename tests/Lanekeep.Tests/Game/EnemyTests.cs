@@ -74,6 +74,47 @@ public class EnemyTests : WaveTest
     }
 
     [Fact]
+    public void Steady_hits_allocate_nothing_while_the_number_still_shows_each_new_sum()
+    {
+        CreateBattle();
+        var bot = Release<SpiderBot>(D);
+        bot.AddMaxHealtByCoef(1e7f, true);
+        Rt.StepSeconds(1.6f);
+        var start = bot.Transform.Position;
+        var damages = new[] { 12.7f, 3.6f, 40f, 0.2f, 7f };
+        long HitBytes(int frames)
+        {
+            long bytes = 0;
+            for (var f = 0; f < frames; f++)
+            {
+                // Several hits a frame on some frames, none on others: numbers add up, finish and are taken anew.
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var h = 0; h < f % 3; h++) bot.ApplyDamage(damages[(f + h) % damages.Length]);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                bot.Transform.Position = start; // kept on the field: it never reaches the fortress
+                Frame();
+            }
+            return bytes;
+        }
+        HitBytes(600);
+        Assert.Equal(0, HitBytes(600));
+        Assert.True(bot.IsAlive());
+
+        Assert.True(RunUntil(() => !bot.DamageDisplayer.IsActive, 30f));
+        bot.ApplyDamage(12.7f);
+        var text = bot.DamageDisplayer.Displayer!._text!;
+        Assert.Equal("12", text.Value);
+        bot.ApplyDamage(3.6f);
+        Assert.Equal("16", text.Value);
+        bot.ApplyDamage(0.5f);
+        Assert.Equal("16", text.Value); // 16.8 still shows 16
+        bot.ApplyDamage(1f);
+        Assert.False(bot.DamageDisplayer.IsActive); // the third addition finishes it
+        bot.ApplyDamage(12345.9f);
+        Assert.Equal("12345", bot.DamageDisplayer.Displayer!._text!.Value);
+    }
+
+    [Fact]
     public void A_death_counts_out_once_pays_once_hands_its_number_back_at_two_point_one_seconds_and_goes_at_two_point_two()
     {
         CreateBattle();

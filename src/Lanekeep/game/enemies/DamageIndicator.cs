@@ -18,6 +18,10 @@ public sealed class DamageIndicator
     [NonSerialized] private Material? _material;
     [NonSerialized] private Color _defaultColor;
     [NonSerialized] private Tween? _colorAnimation;
+    // The two halves of the flash are kept and restarted on every hit rather than made anew.
+    [NonSerialized] private ColorLeg _toDamage;
+    [NonSerialized] private ColorLeg _toDefault;
+    [NonSerialized] private Action? _doDefault;
 
     public bool Initialised => _material is not null;
 
@@ -35,13 +39,31 @@ public sealed class DamageIndicator
         if (_material is null) Init();
         if (_material is null) return;
         _colorAnimation?.Kill();
-        _colorAnimation = _material.TweenColor(_damageColor, _duration, BaseColor, _renderer).OnComplete(DoDefault);
+        _colorAnimation = _toDamage.Start(_material, _damageColor, _duration, _renderer).OnComplete(_doDefault ??= DoDefault);
     }
 
     public void DoDefault()
     {
         if (_material is null) return;
         _colorAnimation?.Kill();
-        _colorAnimation = _material.TweenColor(_defaultColor, _duration, BaseColor, _renderer);
+        _colorAnimation = _toDefault.Start(_material, _defaultColor, _duration, _renderer);
+    }
+
+    /// <summary>One kept colour tween: restarted while the material, colour, length and link are those it was made for.</summary>
+    private struct ColorLeg
+    {
+        private Tween? _tween;
+        private Material? _material;
+        private Color _to;
+        private float _duration;
+        private EngineObject? _link;
+
+        public Tween Start(Material material, Color to, float duration, EngineObject? link)
+        {
+            if (_tween is not null && ReferenceEquals(_material, material) && _to == to && _duration == duration && ReferenceEquals(_link, link)) return _tween.Restart();
+            _tween = material.TweenColor(to, duration, BaseColor, link);
+            (_material, _to, _duration, _link) = (material, to, duration, link);
+            return _tween;
+        }
     }
 }

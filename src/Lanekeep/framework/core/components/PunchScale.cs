@@ -16,6 +16,15 @@ public class PunchScale
     // The running punch is state, not a setting: a clone made mid-punch starts without one, so its first hit
     // cannot stop the original's punch.
     [NonSerialized] internal Tween? _punchAnimation;
+    // One punch tween is kept and restarted on every hit (an enemy is hit many times a second), rebuilt only when
+    // the transform or the punch's settings differ from those it was made for.
+    [NonSerialized] private Tween? _keptPunch;
+    [NonSerialized] private Transform? _keptFor;
+    [NonSerialized] private Vector3 _keptDirection;
+    [NonSerialized] private float _keptDuration;
+    [NonSerialized] private int _keptCount;
+    [NonSerialized] private float _keptElasticy;
+    [NonSerialized] private Action? _onPunchComplete;
 
     public void SetupDefaultScale(Vector3 scale) => _defaultScale = scale;
 
@@ -38,11 +47,25 @@ public class PunchScale
 
     private void StartPunch(Transform transform)
     {
-        var punch = transform.TweenPunchScale(_punchDirection, _punchDuration, _punchCount, _elasticy);
-        punch.OnComplete(() =>
+        Tween punch;
+        if (_keptPunch is not null && ReferenceEquals(_keptFor, transform) && _keptDirection == _punchDirection && _keptDuration == _punchDuration
+            && _keptCount == _punchCount && _keptElasticy == _elasticy)
         {
-            if (_punchAnimation == punch) _punchAnimation = null;
-        });
+            punch = _keptPunch.Restart();
+        }
+        else
+        {
+            punch = transform.TweenPunchScale(_punchDirection, _punchDuration, _punchCount, _elasticy);
+            (_keptPunch, _keptFor, _keptDirection, _keptDuration, _keptCount, _keptElasticy) =
+                (punch, transform, _punchDirection, _punchDuration, _punchCount, _elasticy);
+        }
+        punch.OnComplete(_onPunchComplete ??= OnPunchComplete);
         _punchAnimation = punch;
+    }
+
+    // Only the punch that completes calls this; one that was killed or restarted since lost its callback.
+    private void OnPunchComplete()
+    {
+        if (_punchAnimation is { IsActive: false }) _punchAnimation = null;
     }
 }

@@ -38,6 +38,12 @@ public sealed class FlyWSUIDisplayer : Behaviour
     private Action<FlyWSUIDisplayer>? _onInactiveCallback;
 
     private Tween? _punch;
+    // The punch tween is kept and restarted on each activation; the pool reuses displayers, so it is made once each.
+    private Tween? _keptPunch;
+    private float _keptPunchValue;
+    private float _keptPunchDuration;
+    private string? _shownText;
+    private double _shownValue;
 
     /// <summary>Bumped each time the displayer is handed out or returned to the pool; leases compare it.</summary>
     internal int Generation { get; private set; }
@@ -64,7 +70,7 @@ public sealed class FlyWSUIDisplayer : Behaviour
         if (container.LocalScale.X < _maxScale)
         {
             _punch?.Kill();
-            _punch = container.TweenPunchScale(new Vector3(_punchScaleValue), _punchScaleDuration, vibrato: 1, elasticity: 1f);
+            _punch = Punch(container);
         }
         _isActive = true;
     }
@@ -174,6 +180,23 @@ public sealed class FlyWSUIDisplayer : Behaviour
         _currentValue = 0f;
     }
 
-    // Truncated toward zero, plain decimal, no "-0".
-    private void ShowValue() => _text!.Value = (Math.Truncate((double)_currentValue) + 0.0).ToString("0", CultureInfo.InvariantCulture);
+    private Tween Punch(Transform container)
+    {
+        if (_keptPunch is not null && ReferenceEquals(_keptPunch.Link, container) && _keptPunchValue == _punchScaleValue && _keptPunchDuration == _punchScaleDuration)
+            return _keptPunch.Restart();
+        _keptPunch = container.TweenPunchScale(new Vector3(_punchScaleValue), _punchScaleDuration, vibrato: 1, elasticity: 1f);
+        (_keptPunchValue, _keptPunchDuration) = (_punchScaleValue, _punchScaleDuration);
+        return _keptPunch;
+    }
+
+    // Truncated toward zero, plain decimal, no "-0". A number that shows the same integer keeps its text, and the
+    // texts of the usual integers are made once for all displayers.
+    private void ShowValue()
+    {
+        var value = Math.Truncate((double)_currentValue) + 0.0;
+        if (value == _shownValue && ReferenceEquals(_text!.Value, _shownText)) return;
+        _shownText = IntegerTexts.Of(value);
+        _shownValue = value;
+        _text!.Value = _shownText;
+    }
 }
