@@ -12,7 +12,8 @@ namespace Lanekeep.Desktop;
 /// light with a sky/ground ambient term. Opaque meshes first, then translucent ones over them.
 /// Outlines go first: each outlined mesh once more, a little larger, in a flat colour and with its front faces
 /// culled, so only a rim shows around the mesh drawn over it. Particle bursts come last, each particle a small
-/// flat-coloured cube, translucent as it fades. Line renderers are drawn by <see cref="LineStripRenderer"/> after the meshes.
+/// flat-coloured cube, translucent as it fades. Renderers wholly outside the view are skipped, and round meshes are drawn at the
+/// level of detail their size on screen needs. Line renderers are drawn by <see cref="LineStripRenderer"/> after the meshes.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -51,8 +52,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Where the light travels, in the engine's space: down, forward and a little to the right.</summary>
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f));
 
-    private static readonly RefAction<DrawPass, MeshRenderer> DrawOne = static (ref DrawPass pass, MeshRenderer m) => pass.Renderer.Draw(m, pass.Translucent);
-    private static readonly RefAction<DrawPass, Outline> DrawOutline = static (ref DrawPass pass, Outline o) => pass.Renderer.Draw(o);
+    private static readonly VisibleMeshAction<DrawPass> DrawOpaque = static (ref DrawPass pass, in VisibleMesh m) => pass.Renderer.Visit(m);
+    private static readonly RefAction<DrawPass, Outline> DrawOutline = static (ref DrawPass pass, Outline o) => pass.Renderer.Draw(o, pass.Frustum);
     private static readonly RefAction<DrawPass, ParticleBurst> DrawBurst = static (ref DrawPass pass, ParticleBurst b) => pass.Renderer.Draw(b);
 
     // rlgl's face names for its cull setting.
@@ -64,6 +65,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _shader;
     private readonly Material _material;
     private readonly int _emissionLocation;
+    private VisibleMesh[] _translucent = new VisibleMesh[64];
+    private int _translucentCount;
 
     public SceneRenderer()
     {
@@ -74,11 +77,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightDirection"), RaylibSpace.Point(LightDirection), ShaderUniformDataType.Vec3);
     }
 
+    /// <summary>What the last <see cref="Draw"/> did, for the benchmark.</summary>
+    public FrameStats LastFrame;
+
     public void Draw(RenderRegistry renderers, Lanekeep.Engine.Camera camera)
     {
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(RaylibSpace.Camera(camera));
-        var pass = new DrawPass { Renderer = this, Translucent = false };
+        LastFrame = default;
+        var frustum = new ViewFrustum(camera);
+        var pass = new DrawPass { Renderer = this, Frustum = frustum };
         if (renderers.OutlineCount > 0)
         {
             Rlgl.EnableBackfaceCulling();
@@ -86,34 +94,55 @@ internal sealed unsafe class SceneRenderer : IDisposable
             renderers.ForEachOutline(ref pass, DrawOutline);
             Rlgl.SetCullFace(CullBack);
         }
-        renderers.ForEachVisibleMesh(ref pass, DrawOne);
-        pass.Translucent = true;
-        renderers.ForEachVisibleMesh(ref pass, DrawOne);
+        // One walk: opaque meshes are drawn as they come, translucent ones kept to be drawn over them in the same order.
+        _translucentCount = 0;
+        LastFrame.Culled = renderers.ForEachMeshInView(frustum, ref pass, DrawOpaque);
+        for (var i = 0; i < _translucentCount; i++)
+        {
+            DrawMesh(_translucent[i]);
+            _translucent[i] = default;
+        }
         _lines.Draw(renderers, camera);
         if (renderers.PlayingBurstCount > 0) renderers.ForEachPlayingBurst(ref pass, DrawBurst);
         Raylib.EndMode3D();
     }
 
-    private void Draw(MeshRenderer renderer, bool translucent)
+    private void Visit(in VisibleMesh mesh)
     {
-        var material = renderer.Material;
-        var color = material.Color;
-        if (color.A < 0.999f != translucent || color.A <= 0f) return;
-        var world = renderer.Transform.LocalToWorld;
-        if (renderer.MeshOffset != Vector3.Zero) world = Matrix4x4.CreateTranslation(renderer.MeshOffset) * world;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(color);
-        var emission = material.Emission;
-        Raylib.SetShaderValue(_shader, _emissionLocation, new Vector3(emission.R, emission.G, emission.B), ShaderUniformDataType.Vec3);
-        Raylib.DrawMesh(_meshes[renderer.Shape], _material, RaylibSpace.Model(world));
+        var color = mesh.Renderer.Material.Color;
+        if (color.A <= 0f) return;
+        if (color.A >= 0.999f)
+        {
+            DrawMesh(mesh);
+            return;
+        }
+        if (_translucentCount == _translucent.Length) Array.Resize(ref _translucent, _translucent.Length * 2);
+        _translucent[_translucentCount++] = mesh;
     }
 
-    private void Draw(Outline outline)
+    private void DrawMesh(in VisibleMesh mesh)
+    {
+        var renderer = mesh.Renderer;
+        var material = renderer.Material;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(material.Color);
+        var emission = material.Emission;
+        Raylib.SetShaderValue(_shader, _emissionLocation, new Vector3(emission.R, emission.G, emission.B), ShaderUniformDataType.Vec3);
+        var m = _meshes[renderer.Shape, mesh.ScreenRadius];
+        Raylib.DrawMesh(m, _material, RaylibSpace.Model(mesh.World));
+        LastFrame.Draws++;
+        LastFrame.Triangles += m.TriangleCount;
+    }
+
+    private void Draw(Outline outline, in ViewFrustum frustum)
     {
         var list = outline.Renderers;
         for (var i = 0; i < list.Count; i++)
         {
             var renderer = list[i];
             if (!renderer.Visible) continue;
+            renderer.GetWorldBounds(out _, out var center, out var radius);
+            var reach = radius + outline.OutlineWidth;
+            if (!frustum.Intersects(center, reach, out var depth)) continue;
             var t = renderer.Transform;
             var scale = t.LossyScale;
             // The shell stands OutlineWidth out on every side, whatever the part's own size.
@@ -121,7 +150,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var grow = new Vector3(Grow(scale.X, 1f, outline.OutlineWidth), Grow(scale.Y, tall, outline.OutlineWidth), Grow(scale.Z, 1f, outline.OutlineWidth));
             var world = Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(renderer.MeshOffset) * t.LocalToWorld;
             Flat(outline.OutlineColor.WithAlpha(1f));
-            Raylib.DrawMesh(_meshes[renderer.Shape], _material, RaylibSpace.Model(world));
+            // The same level as the mesh it rims, so the two outlines stay parallel.
+            var mesh = _meshes[renderer.Shape, frustum.ScreenRadius(radius, depth)];
+            Raylib.DrawMesh(mesh, _material, RaylibSpace.Model(world));
+            LastFrame.Draws++;
+            LastFrame.Triangles += mesh.TriangleCount;
         }
     }
 
@@ -161,6 +194,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private struct DrawPass
     {
         public SceneRenderer Renderer;
-        public bool Translucent;
+        public ViewFrustum Frustum;
+    }
+
+    public struct FrameStats
+    {
+        public int Draws;
+        public int Triangles;
+        public int Culled;
     }
 }
