@@ -110,7 +110,7 @@ internal static class BattleBenchmark
                 total.Add(Ms(t0, t4));
             }
             Console.WriteLine($"{fighters} fighters, {enemies} enemies on the field at mid-run, {frames} frames after {Warmup} warm-up frames");
-            Console.WriteLine($"world draw at mid-run: {stats.Draws} draws, {stats.Culled} culled, {stats.Triangles} triangles");
+            Console.WriteLine($"world draw at mid-run: {stats.Draws} draw calls ({stats.Instances} meshes instanced), {stats.Culled} culled, {stats.Triangles} triangles");
             Console.WriteLine("| step | world draw | UI draw | present | frame | world draw allocated per frame |");
             Console.WriteLine("|---:|---:|---:|---:|---:|---:|");
             Console.WriteLine($"| {DrawBenchmark.Median(step):0.00} ms | {DrawBenchmark.Median(world):0.00} ms | {DrawBenchmark.Median(uiDraw):0.00} ms | {DrawBenchmark.Median(present):0.00} ms | {DrawBenchmark.Median(total):0.00} ms | {allocated / Math.Max(1, frames)} B |");

@@ -34,7 +34,7 @@ internal static unsafe class DrawBenchmark
         try
         {
             Console.WriteLine($"window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {Rounds} rounds of {Block} frames each after {WarmupRounds} warm-up rounds");
-            Console.WriteLine("| objects | bare raylib | host | host / bare | host draws | culled | triangles | host allocated per frame |");
+            Console.WriteLine("| objects | bare raylib | host | host / bare | host draw calls | culled | triangles | host allocated per frame |");
             Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|");
             foreach (var n in counts) RunOne(n);
         }
@@ -63,18 +63,19 @@ internal static unsafe class DrawBenchmark
         var hostTimes = new List<double>();
         long allocated = 0;
         var hostFrames = 0;
+        Action drawBare = bare.Draw, drawHost = host.Draw;
         for (var round = 0; round < WarmupRounds + Rounds; round++)
         {
             var measured = round >= WarmupRounds;
             for (var i = 0; i < Block; i++)
             {
-                var t = Frame(bare.Draw);
+                var t = Frame(drawBare);
                 if (measured) bareTimes.Add(t);
             }
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < Block; i++)
             {
-                var t = Frame(host.Draw);
+                var t = Frame(drawHost);
                 if (measured) hostTimes.Add(t);
             }
             if (measured)

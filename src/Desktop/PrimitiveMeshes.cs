@@ -6,25 +6,25 @@ namespace Lanekeep.Desktop;
 
 /// <summary>
 /// The meshes of every <see cref="PrimitiveShape"/>, made and uploaded once at start-up, in the sizes the
-/// shape's documentation gives. Round shapes come in three levels of detail, picked by how large the shape is on
+/// shape's documentation gives. Round shapes come in four levels of detail, picked by how large the shape is on
 /// screen: its outline strays from a true circle by under a pixel at the level chosen, so a small bush far
-/// away costs 96 triangles where a large one close by keeps 480. Every mesh is symmetric in z, which the mirroring
+/// away costs 48 or 96 triangles where a large one close by keeps 480. Every mesh is symmetric in z, which the mirroring
 /// into raylib's space relies on.
 /// </summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
     /// <summary>Slices around the round shapes at each level, coarsest first; spheres use about 0.6 as many rings.</summary>
-    private static readonly int[] LevelSlices = [8, 12, 20];
-    private static readonly int[] LevelSphereRings = [6, 8, 12];
-    private static readonly int[] LevelCapsuleRings = [3, 4, 6];
+    private static readonly int[] LevelSlices = [6, 8, 12, 20];
+    private static readonly int[] LevelSphereRings = [4, 6, 8, 12];
+    private static readonly int[] LevelCapsuleRings = [2, 3, 4, 6];
 
     /// <summary>
     /// The largest screen radius, in pixels, each coarser level serves: a polygon of n sides strays r·(1 − cos π/n)
-    /// from its circle, under 0.8 px for 8 sides up to 10 px and 12 sides up to 23 px.
+    /// from its circle, under 0.8 px for 6 sides up to 4.5 px, 8 sides up to 10 px and 12 sides up to 23 px.
     /// </summary>
-    private static readonly float[] LevelMaxRadius = [10f, 23f];
+    private static readonly float[] LevelMaxRadius = [4.5f, 10f, 23f];
 
-    public const int LevelCount = 3;
+    public const int LevelCount = 4;
 
     private readonly Mesh[] _meshes;
     private readonly int _shapeCount;
@@ -39,7 +39,7 @@ internal sealed class PrimitiveMeshes : IDisposable
             for (var level = 0; level < LevelCount; level++)
             {
                 var slices = LevelSlices[level];
-                _meshes[(int)shape * LevelCount + level] = shape switch
+                _meshes[(int)shape * LevelCount + level] = Indexed(shape switch
                 {
                     PrimitiveShape.Cube => Raylib.GenMeshCube(1f, 1f, 1f),
                     PrimitiveShape.Sphere => Raylib.GenMeshSphere(0.5f, LevelSphereRings[level], slices),
@@ -48,7 +48,7 @@ internal sealed class PrimitiveMeshes : IDisposable
                     PrimitiveShape.Capsule => Upload(Capsule(slices, LevelCapsuleRings[level])),
                     PrimitiveShape.Cone => Upload(Cone(slices)),
                     _ => throw new InvalidOperationException($"No mesh for {shape}."),
-                };
+                });
             }
         }
     }
@@ -58,6 +58,14 @@ internal sealed class PrimitiveMeshes : IDisposable
 
     /// <summary>The mesh of the shape at the level that fits a screen radius in pixels.</summary>
     public Mesh this[PrimitiveShape shape, float screenRadius] => _meshes[(int)shape * LevelCount + Level(screenRadius)];
+
+    /// <summary>How many meshes there are, every shape at every level.</summary>
+    public int Count => _meshes.Length;
+
+    /// <summary>The index of the shape's mesh at the level that fits a screen radius.</summary>
+    public int Index(PrimitiveShape shape, float screenRadius) => (int)shape * LevelCount + Level(screenRadius);
+
+    public Mesh At(int index) => _meshes[index];
 
     public static int Level(float screenRadius)
     {
@@ -143,6 +151,45 @@ internal sealed class PrimitiveMeshes : IDisposable
     {
         var angle = slice * MathF.Tau / slices;
         return new Vector3(MathF.Cos(angle) * radius, 0, MathF.Sin(angle) * radius);
+    }
+
+    /// <summary>
+    /// The same triangles with each corner shared by the triangles that meet there (same position and normal) and
+    /// drawn through indices, so each is shaded once: a third to a fifth of the vertices of the unindexed mesh.
+    /// </summary>
+    private static unsafe Mesh Indexed(Mesh source)
+    {
+        var positions = source.VerticesAs<Vector3>();
+        var normals = source.NormalsAs<Vector3>();
+        var corners = source.TriangleCount * 3;
+        var sourceIndices = source.Indices == null ? default : source.IndicesAs<ushort>();
+        var unique = new Dictionary<(Vector3, Vector3), ushort>();
+        var keptPositions = new List<Vector3>();
+        var keptNormals = new List<Vector3>();
+        var indices = new ushort[corners];
+        for (var i = 0; i < corners; i++)
+        {
+            var v = source.Indices == null ? i : sourceIndices[i];
+            var key = (positions[v], normals[v]);
+            if (!unique.TryGetValue(key, out var index))
+            {
+                index = checked((ushort)keptPositions.Count);
+                unique.Add(key, index);
+                keptPositions.Add(key.Item1);
+                keptNormals.Add(key.Item2);
+            }
+            indices[i] = index;
+        }
+        var mesh = new Mesh(keptPositions.Count, source.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocIndices();
+        keptPositions.ToArray().CopyTo(mesh.VerticesAs<Vector3>());
+        keptNormals.ToArray().CopyTo(mesh.NormalsAs<Vector3>());
+        indices.CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, false);
+        Raylib.UnloadMesh(source);
+        return mesh;
     }
 
     private static unsafe Mesh Upload(MeshData data)
