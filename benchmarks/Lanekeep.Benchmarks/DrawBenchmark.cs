@@ -59,8 +59,9 @@ internal static unsafe class DrawBenchmark
 
         using var bare = new BareLoop(scene, view);
         using var host = new HostLoop(runtime, view);
-        var bareTimes = new List<double>();
-        var hostTimes = new List<double>();
+        // Sized up front, so the host's frames measure the host's allocations alone.
+        var bareTimes = new List<double>(Rounds * Block);
+        var hostTimes = new List<double>(Rounds * Block);
         long allocated = 0;
         var hostFrames = 0;
         Action drawBare = bare.Draw, drawHost = host.Draw;
