@@ -11,7 +11,7 @@ namespace Lanekeep.Benchmarks;
 /// first level as a player past the tutorial, the board is filled with fighters, the first stage's wave is
 /// started, and once it is on the field the engine steps a fixed 1/60 s per frame. Reported are the medians
 /// per frame of the engine's step, the world draw, the UI draw and presenting (which, with a software driver,
-/// is where most of the rasterising happens), and what the world draw allocated.
+/// is where most of the rasterising happens), and what the world and UI draws allocated.
 /// Run under a display: <c>benchmarks/Lanekeep.Benchmarks -- battle [FRAMES] [SCREENSHOT.png]</c>.
 /// </summary>
 internal static class BattleBenchmark
@@ -78,7 +78,7 @@ internal static class BattleBenchmark
             var uiDraw = new List<double>(frames);
             var present = new List<double>(frames);
             var total = new List<double>(frames);
-            long allocated = 0;
+            long allocated = 0, uiAllocated = 0;
             var enemies = 0;
             var camera = Lanekeep.Engine.Camera.Main!;
             var stats = default(SceneRenderer.FrameStats);
@@ -93,7 +93,9 @@ internal static class BattleBenchmark
                 scene.Draw(runtime.Renderers, camera);
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 var t2 = Stopwatch.GetTimestamp();
+                before = GC.GetAllocatedBytesForCurrentThread();
                 ui.Draw(runtime.UI.Commands);
+                uiAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 var t3 = Stopwatch.GetTimestamp();
                 if (i == frames / 2)
                 {
@@ -111,9 +113,9 @@ internal static class BattleBenchmark
             }
             Console.WriteLine($"{fighters} fighters, {enemies} enemies on the field at mid-run, {frames} frames after {Warmup} warm-up frames");
             Console.WriteLine($"world draw at mid-run: {stats.Draws} draw calls ({stats.Instances} meshes instanced), {stats.Culled} culled, {stats.Triangles} triangles");
-            Console.WriteLine("| step | world draw | UI draw | present | frame | world draw allocated per frame |");
+            Console.WriteLine("| step | world draw | UI draw | present | frame | allocated per frame: world draw, UI draw |");
             Console.WriteLine("|---:|---:|---:|---:|---:|---:|");
-            Console.WriteLine($"| {DrawBenchmark.Median(step):0.00} ms | {DrawBenchmark.Median(world):0.00} ms | {DrawBenchmark.Median(uiDraw):0.00} ms | {DrawBenchmark.Median(present):0.00} ms | {DrawBenchmark.Median(total):0.00} ms | {allocated / Math.Max(1, frames)} B |");
+            Console.WriteLine($"| {DrawBenchmark.Median(step):0.00} ms | {DrawBenchmark.Median(world):0.00} ms | {DrawBenchmark.Median(uiDraw):0.00} ms | {DrawBenchmark.Median(present):0.00} ms | {DrawBenchmark.Median(total):0.00} ms | {allocated / Math.Max(1, frames)} B, {uiAllocated / Math.Max(1, frames)} B |");
             return 0;
         }
         finally
