@@ -10,11 +10,13 @@ namespace Lanekeep.Desktop;
 /// <summary>
 /// Draws the world: the main camera's view of every visible mesh renderer, each as one of the meshes built
 /// at start-up with the object's full world matrix, its material colour and emission, lit by one directional
-/// light with a sky/ground ambient term. Opaque meshes first, then translucent ones over them.
+/// light with a sky/ground ambient term. Renderers wholly outside the view are skipped, and round meshes are drawn
+/// at the level of detail their size on screen needs. Opaque meshes first, instanced: one draw call for each mesh at
+/// each level, whatever the number of objects (with a software driver every separate draw costs as much as a few
+/// hundred triangles); then translucent ones over them, one by one in the order they were added.
 /// Outlines go first: each outlined mesh once more, a little larger, in a flat colour and with its front faces
 /// culled, so only a rim shows around the mesh drawn over it. Particle bursts come last, each particle a small
-/// flat-coloured cube, translucent as it fades. Renderers wholly outside the view are skipped, and round meshes are drawn at the
-/// level of detail their size on screen needs. Line renderers are drawn by <see cref="LineStripRenderer"/> after the meshes.
+/// flat-coloured cube, translucent as it fades. Line renderers are drawn by <see cref="LineStripRenderer"/> after the meshes.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -165,7 +167,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             renderers.ForEachOutline(ref pass, DrawOutline);
             Rlgl.SetCullFace(CullBack);
         }
-        // One walk: opaque meshes are drawn as they come, translucent ones kept to be drawn over them in the same order.
+        // One walk over the renderers in view: opaque meshes gathered as instances and drawn after it, translucent
+        // ones kept to be drawn over them in the same order.
         _translucentCount = 0;
         LastFrame.Culled = renderers.ForEachMeshInView(frustum, ref pass, DrawOpaque);
         DrawInstances();
