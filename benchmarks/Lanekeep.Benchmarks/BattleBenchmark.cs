@@ -1,137 +1,155 @@
-using System.Diagnostics;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
 using Lanekeep.Content;
-using Lanekeep.Desktop;
 using Lanekeep.Engine;
-using Raylib_cs;
 
 namespace Lanekeep.Benchmarks;
 
 /// <summary>
-/// A typical battle in the real window (540 × 960) with the host's drawing, uncapped: the game boots into the
-/// first level as a player past the tutorial, the board is filled with fighters, the first stage's wave is
-/// started, and once it is on the field the engine steps a fixed 1/60 s per frame. Reported are the medians
-/// per frame of the engine's step, the world draw, the UI draw and presenting (which, with a software driver,
-/// is where most of the rasterising happens), and what the world and UI draws allocated.
-/// Run under a display: <c>benchmarks/Lanekeep.Benchmarks -- battle [FRAMES] [SCREENSHOT.png]</c>.
+/// One frame of the heaviest battle the game can show, stepped headless in the real battle scene (location, board,
+/// battle screen, wave director): the longest merge area (5 × 6 cells) full of level-5 fighters of the four
+/// attacking kinds, all in their attack state; 300 real spider enemies walking down the far half of the lanes
+/// towards the board, with their damage numbers and hit flashes (too tough to die, and put back at the far end when
+/// they get near, so the field stays full and every shot flies a while before it hits); and 500 shots in flight,
+/// kept at that number by topping up from the fighters' own factories whenever shots end. The steady-state frame
+/// must allocate nothing.
 /// </summary>
-internal static class BattleBenchmark
+[MemoryDiagnoser]
+public class BattleBenchmark
 {
-    private const float FrameTime = 1f / 60f;
-    private const int Warmup = 60;
-    private const int WaveSize = 60;
+    public const int EnemyCount = 300;
+    public const int ShotCount = 500;
 
-    public static int Run(int frames, string? screenshot = null)
+    private Runtime _runtime = null!;
+
+    /// <summary>Real spiders, or stand-ins that take hits without reacting (no number, flash or punch): the difference is the enemies' own cost.</summary>
+    [Params(EnemyKind.Real, EnemyKind.StandIn)]
+    public EnemyKind Enemies { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
     {
         Log.ToConsole = false;
-        DataFolder.Override(Path.Combine(Path.GetTempPath(), "lanekeep-battle-benchmark", Guid.NewGuid().ToString("N")));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "Lanekeep battle benchmark");
-        if (!Raylib.IsWindowReady()) return 1;
-        var runtime = Runtime.Current;
-        var scene = new SceneRenderer();
-        var ui = new UiRenderer(new FontCache(WindowLoop.FontPath), new SpriteCache(runtime.ResourcesFolder));
-        try
-        {
-            Screen.Width = Raylib.GetScreenWidth();
-            Screen.Height = Raylib.GetScreenHeight();
-            GameContent.Boot(runtime);
-            void Step()
-            {
-                runtime.Step(FrameTime);
-                WindowLoop.Draw(runtime, scene, ui);
-                Raylib.EndDrawing();
-            }
-            bool RunUntil(Func<bool> condition, int limit)
-            {
-                for (var i = 0; i < limit && !condition(); i++) Step();
-                return condition();
-            }
-            if (!RunUntil(() => SaveSystem.Instance?.MainData is not null, 600)) return Fail("the progress record never loaded");
-            SaveSystem.Instance!.MainData!.GameTutorialCompleted = true;
-            if (!RunUntil(() => PlayerBotsSpawner.Instance is { PlayerBots.Count: >= 2 } && LoadingScreen.Instance is { IsShown: false }, 1200))
-                return Fail("the battle never opened with its team");
-            var spawner = PlayerBotsSpawner.Instance!;
-            while (spawner.CanCreateRandomBot() && spawner.CreateRandomBot() is not null) Step();
-            for (var i = 0; i < 30; i++) Step();
-            var fighters = spawner.PlayerBots.Count;
-            var director = EnemyBotsManager.Instance;
-            if (director is null) return Fail("the battle has no wave director");
-            director.StartStage();
-            if (!RunUntil(() => director.ActiveBotsCount > 0, 600)) return Fail("the wave never came");
-            // The first stage's wave is a handful: rows of the same enemies follow it until about sixty walk the lanes.
-            var template = director.ActiveBots.Count > 0 ? director.ActiveBots[0] : null;
-            for (var row = 0; template.IsAlive() && director.ActiveBotsCount < WaveSize; row++)
-            {
-                foreach (var position in director.GetSpawnPositions(0f))
-                {
-                    if (director.ActiveBotsCount >= WaveSize) break;
-                    var bot = director.CreateBot(template!);
-                    bot.Transform.Position = position;
-                    director.OnSpawn(bot);
-                }
-                for (var i = 0; i < 20; i++) Step();
-            }
-            for (var i = 0; i < Warmup; i++) Step();
+        DataFolder.Override(Path.Combine(Path.GetTempPath(), "lanekeep-bench", Guid.NewGuid().ToString("N")));
+        _runtime = Runtime.Reset();
+        GameContent.Boot(_runtime);
+        for (var i = 0; i < 1200 && !(_runtime.Scenes.Active.Name == "Game" && EnemyBotsManager.Instance is not null && LoadingScreen.Instance is { IsShown: false }); i++)
+            _runtime.Step(1f / 60f);
+        if (EnemyBotsManager.Instance is not { } director) throw new InvalidOperationException("The battle scene did not open.");
+        // Nobody dies, so no experience fills the bar and no perk window pauses the fight.
 
-            var step = new List<double>(frames);
-            var world = new List<double>(frames);
-            var uiDraw = new List<double>(frames);
-            var present = new List<double>(frames);
-            var total = new List<double>(frames);
-            long allocated = 0, uiAllocated = 0;
-            var enemies = 0;
-            var camera = Lanekeep.Engine.Camera.Main!;
-            var stats = default(SceneRenderer.FrameStats);
-            for (var i = 0; i < frames; i++)
-            {
-                var t0 = Stopwatch.GetTimestamp();
-                runtime.Step(FrameTime);
-                var t1 = Stopwatch.GetTimestamp();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(RaylibSpace.Color(camera.Background));
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                scene.Draw(runtime.Renderers, camera);
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                var t2 = Stopwatch.GetTimestamp();
-                before = GC.GetAllocatedBytesForCurrentThread();
-                ui.Draw(runtime.UI.Commands);
-                uiAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                var t3 = Stopwatch.GetTimestamp();
-                if (i == frames / 2)
-                {
-                    stats = scene.LastFrame;
-                    enemies = director.ActiveBotsCount;
-                    if (screenshot is not null) WindowLoop.Capture(screenshot);
-                }
-                Raylib.EndDrawing();
-                var t4 = Stopwatch.GetTimestamp();
-                step.Add(Ms(t0, t1));
-                world.Add(Ms(t1, t2));
-                uiDraw.Add(Ms(t2, t3));
-                present.Add(Ms(t3, t4));
-                total.Add(Ms(t0, t4));
-            }
-            Console.WriteLine($"{fighters} fighters, {enemies} enemies on the field at mid-run, {frames} frames after {Warmup} warm-up frames");
-            Console.WriteLine($"world draw at mid-run: {stats.Draws} draw calls ({stats.Instances} meshes instanced), {stats.Culled} culled, {stats.Triangles} triangles");
-            Console.WriteLine("| step | world draw | UI draw | present | frame | allocated per frame: world draw, UI draw |");
-            Console.WriteLine("|---:|---:|---:|---:|---:|---:|");
-            Console.WriteLine($"| {DrawBenchmark.Median(step):0.00} ms | {DrawBenchmark.Median(world):0.00} ms | {DrawBenchmark.Median(uiDraw):0.00} ms | {DrawBenchmark.Median(present):0.00} ms | {DrawBenchmark.Median(total):0.00} ms | {allocated / Math.Max(1, frames)} B, {uiAllocated / Math.Max(1, frames)} B |");
-            return 0;
-        }
-        finally
+        var kinds = new[] { PlayerBotType.Knight, PlayerBotType.Archer, PlayerBotType.Mage, PlayerBotType.Grenadier };
+        var fighters = new List<PlayerBot>();
+        var rows = BattlefieldLayout.MaxRows;
+        for (var column = 0; column < BattlefieldLayout.Columns; column++)
         {
-            runtime.Shutdown();
-            ui.Dispose();
-            scene.Dispose();
-            Raylib.CloseWindow();
+            for (var row = 0; row < rows; row++)
+            {
+                var kind = kinds[(column + row) % kinds.Length];
+                var bot = GameObject.Instantiate(FighterTemplates.Get(kind));
+                bot.Init($"bench{column}{row}", new PlaceID(column, 0, row));
+                for (var level = 2; level <= 5; level++)
+                {
+                    bot.BotData.MergeLevel = level;
+                    bot.UpgradeBot(level);
+                }
+                var z = BattlefieldLayout.GridOrigin.Z + BattlefieldLayout.CellSize.Z * (row + 0.5f - rows / 2f);
+                bot.Transform.Position = new Vector3(BattlefieldLayout.LaneX(column), 0.1f, z);
+                fighters.Add(bot);
+            }
+        }
+        var spider = EnemyTemplates.Find(EnemyTemplates.SpiderBot)!;
+        for (var i = 0; i < EnemyCount; i++)
+        {
+            var at = new Vector3(BattlefieldLayout.LaneX(i % BattlefieldLayout.Columns), 0f, LaneLoop.NearZ + (LaneLoop.FarZ - LaneLoop.NearZ) * i / EnemyCount);
+            if (Enemies == EnemyKind.StandIn)
+            {
+                StandIn.Make(at);
+                continue;
+            }
+            var enemy = director.CreateBot(spider);
+            // Tough enough never to die while measured.
+            enemy.AddMaxHealtByCoef(1e7f, true);
+            director.OnSpawn(enemy);
+            enemy.Transform.Position = at;
+            enemy.GameObject.AddComponent<LaneLoop>();
+        }
+        new GameObject("ShotFeeder").AddComponent<ShotFeeder>(f => f.Fighters = fighters.ToArray());
+        Tovik.Core.Messenger.Messenger.Broadcast(EventsName.START_ATTACK);
+
+        // Past the starts, the first shots and the pools' growth, into the steady state.
+        _runtime.StepFrames(900);
+        var flying = ShotPool.Existing?.Flying.Count ?? 0;
+        if (flying < ShotCount || director.ActiveBots.Count != EnemyCount)
+            throw new InvalidOperationException($"Expected {ShotCount} shots and {EnemyCount} enemies, found {flying} and {director.ActiveBots.Count}.");
+    }
+
+    [Benchmark]
+    public void Frame() => _runtime.Step(1f / 60f);
+
+    [GlobalCleanup]
+    public void Cleanup() => _runtime.Shutdown();
+
+    /// <summary>Puts an enemy that has walked into the near end of the field back at the far end, so the field stays full.</summary>
+    internal sealed class LaneLoop : Behaviour
+    {
+        public const float NearZ = 8f;
+        public const float FarZ = 22f;
+
+        protected internal override void OnUpdate()
+        {
+            if (Transform.Position.Z < NearZ) Transform.Position = Transform.Position with { Z = FarZ };
         }
     }
 
-    private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
-
-    private static int Fail(string why)
+    /// <summary>A stand-in enemy: a box on the enemies' layer that walks, loops and shrugs off every hit.</summary>
+    internal sealed class StandIn : EnemyBotBase
     {
-        Console.Error.WriteLine($"battle benchmark: {why}");
-        return 1;
+        public static void Make(Vector3 at)
+        {
+            var go = new GameObject("StandIn") { Layer = BattleLayers.Enemies };
+            go.Transform.Position = at;
+            go.Transform.Rotation = MathX.FromEuler(0f, 180f, 0f);
+            go.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = new Vector3(1.1f, 0.9f, 1.1f);
+                c.Center = new Vector3(0f, 0.45f, 0f);
+            });
+            go.AddComponent<StandIn>(w => w._moveSpeed = 1.1f);
+            go.AddComponent<LaneLoop>();
+            go.GetComponent<StandIn>()!.Activate();
+        }
+
+        public override void ApplyDamage(float damage)
+        {
+        }
+
+        public override void ApplyDamage(float damage, Vector3 hitPoint)
+        {
+        }
+    }
+
+    /// <summary>Keeps 500 shots in flight, making the missing ones with the fighters' factories in turn.</summary>
+    internal sealed class ShotFeeder : Behaviour
+    {
+        public PlayerBot[] Fighters = Array.Empty<PlayerBot>();
+        private int _next;
+
+        protected internal override void OnUpdate()
+        {
+            var pool = ShotPool.Instance;
+            for (var guard = 0; pool.Flying.Count < ShotCount && guard < 4 * ShotCount; guard++)
+            {
+                var bot = Fighters[_next++ % Fighters.Length];
+                switch (bot)
+                {
+                    case Archer a: a.ArrowsFactory!.GetProjectile(5, 10f, 1); break;
+                    case Mage m: m.MagicProjectileFactory!.GetProjectile(5, 1f, 10f, bot.Transform.Rotation); break;
+                    case Grenadier g: g.GrenadeFactory!.GetProjectile(5, 1f, 10f, bot.Transform.Rotation); break;
+                }
+            }
+        }
     }
 }
+
+public enum EnemyKind { Real, StandIn }

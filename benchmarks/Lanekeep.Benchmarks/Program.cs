@@ -5,16 +5,23 @@ namespace Lanekeep.Benchmarks;
 internal static class Program
 {
     /// <summary>
-    /// <c>draw [N...]</c> and <c>battle</c> open a window and time frames by hand (see <see cref="DrawBenchmark"/> and
-    /// <see cref="BattleBenchmark"/>); anything else goes to BenchmarkDotNet.
+    /// <c>probe</c>, <c>draw [N...]</c> and <c>battle-window [FRAMES] [SHOT.png]</c> time frames by hand (the last two open a
+    /// window: see <see cref="DrawBenchmark"/> and <see cref="WindowBattleBenchmark"/>); anything else goes to BenchmarkDotNet.
     /// </summary>
     private static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "draw")
-            return DrawBenchmark.Run(args.Length > 1 ? args[1..].Select(int.Parse).ToArray() : [300, 1000]);
-        if (args.Length > 0 && args[0] == "battle")
-            return BattleBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 600, args.Length > 2 ? args[2] : null);
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-        return 0;
+        switch (args)
+        {
+            case ["probe"]:
+                Probe.Run();
+                return 0;
+            case ["draw", .. var counts]:
+                return DrawBenchmark.Run(counts.Length > 0 ? counts.Select(int.Parse).ToArray() : [300, 1000]);
+            case ["battle-window", .. var rest]:
+                return WindowBattleBenchmark.Run(rest.Length > 0 ? int.Parse(rest[0]) : 600, rest.Length > 1 ? rest[1] : null);
+            default:
+                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+                return 0;
+        }
     }
 }
