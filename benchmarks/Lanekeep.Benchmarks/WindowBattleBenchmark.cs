@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Lanekeep.Content;
 using Lanekeep.Desktop;
 using Lanekeep.Engine;
@@ -9,7 +10,8 @@ namespace Lanekeep.Benchmarks;
 /// <summary>
 /// A typical battle in the real window (540 × 960) with the host's drawing, uncapped: the game boots into the
 /// first level as a player past the tutorial, the board is filled with fighters, the first stage's wave is
-/// started, and once it is on the field the engine steps a fixed 1/60 s per frame. Reported are the medians
+/// started and joined by spiders until sixty walk the lanes under the fighters' shots, and the engine steps a
+/// fixed 1/60 s per frame. Reported are the medians
 /// per frame of the engine's step, the world draw, the UI draw and presenting (which, with a software driver,
 /// is where most of the rasterising happens), and what the world and UI draws allocated.
 /// Run under a display: <c>benchmarks/Lanekeep.Benchmarks -- battle-window [FRAMES] [SCREENSHOT.png]</c>.
@@ -58,19 +60,23 @@ internal static class WindowBattleBenchmark
             if (director is null) return Fail("the battle has no wave director");
             director.StartStage();
             if (!RunUntil(() => director.ActiveBotsCount > 0, 600)) return Fail("the wave never came");
-            // The first stage's wave is a handful: rows of the same enemies follow it until about sixty walk the lanes.
-            var template = director.ActiveBots.Count > 0 ? director.ActiveBots[0] : null;
-            for (var row = 0; template.IsAlive() && director.ActiveBotsCount < WaveSize; row++)
+            // The first stage's wave is a handful: spiders join it, spread over the far half of the lanes, until sixty walk
+            // there, too tough to die and put back at the far end near the board, so the field stays full while measured
+            // and the fighters keep shooting.
+            var spider = EnemyTemplates.Find(EnemyTemplates.SpiderBot);
+            if (spider is null) return Fail("there is no spider template");
+            var extra = WaveSize - director.ActiveBotsCount;
+            for (var i = 0; i < extra; i++)
             {
-                foreach (var position in director.GetSpawnPositions(0f))
-                {
-                    if (director.ActiveBotsCount >= WaveSize) break;
-                    var bot = director.CreateBot(template!);
-                    bot.Transform.Position = position;
-                    director.OnSpawn(bot);
-                }
-                for (var i = 0; i < 20; i++) Step();
+                var near = BattleBenchmark.LaneLoop.NearZ;
+                var far = BattleBenchmark.LaneLoop.FarZ;
+                var bot = director.CreateBot(spider);
+                bot.AddMaxHealtByCoef(1e7f, true);
+                director.OnSpawn(bot);
+                bot.Transform.Position = new Vector3(BattlefieldLayout.LaneX(i % BattlefieldLayout.Columns), 0f, near + (far - near) * i / extra);
+                bot.GameObject.AddComponent<BattleBenchmark.LaneLoop>();
             }
+            for (var i = 0; i < 240; i++) Step();
             for (var i = 0; i < Warmup; i++) Step();
 
             var step = new List<double>(frames);
@@ -80,6 +86,7 @@ internal static class WindowBattleBenchmark
             var total = new List<double>(frames);
             long allocated = 0, uiAllocated = 0;
             var enemies = 0;
+            var shots = 0;
             var camera = Lanekeep.Engine.Camera.Main!;
             var stats = default(SceneRenderer.FrameStats);
             for (var i = 0; i < frames; i++)
@@ -101,6 +108,7 @@ internal static class WindowBattleBenchmark
                 {
                     stats = scene.LastFrame;
                     enemies = director.ActiveBotsCount;
+                    shots = ShotPool.Existing?.Flying.Count ?? 0;
                     if (screenshot is not null) WindowLoop.Capture(screenshot);
                 }
                 Raylib.EndDrawing();
@@ -111,7 +119,7 @@ internal static class WindowBattleBenchmark
                 present.Add(Ms(t3, t4));
                 total.Add(Ms(t0, t4));
             }
-            Console.WriteLine($"{fighters} fighters, {enemies} enemies on the field at mid-run, {frames} frames after {Warmup} warm-up frames");
+            Console.WriteLine($"{fighters} fighters, {enemies} enemies and {shots} shots on the field at mid-run, {frames} frames after {Warmup} warm-up frames");
             Console.WriteLine($"world draw at mid-run: {stats.Draws} draw calls ({stats.Instances} meshes instanced), {stats.Culled} culled, {stats.Triangles} triangles");
             Console.WriteLine("| step | world draw | UI draw | present | frame | allocated per frame: world draw, UI draw |");
             Console.WriteLine("|---:|---:|---:|---:|---:|---:|");
