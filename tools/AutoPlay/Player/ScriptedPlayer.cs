@@ -78,7 +78,10 @@ public sealed class ScriptedPlayer
     public PlayOutcome Outcome { get; } = new();
 
     /// <summary>Plays until the progress record's level is past <paramref name="levels"/> (that many levels won), or a failure.</summary>
-    public PlayOutcome Play(int levels)
+    public PlayOutcome Play(int levels) => PlayUntil(() => _game.ActiveScene == "Menu" && SceneReady() && !_saveCheckPending && Data.Level > levels);
+
+    /// <summary>Plays until <paramref name="goal"/> holds (looked at before every decision), or a failure.</summary>
+    public PlayOutcome PlayUntil(Func<bool> goal)
     {
         var clock = Stopwatch.StartNew();
         var startSeconds = _game.SimulatedSeconds;
@@ -90,8 +93,8 @@ public sealed class ScriptedPlayer
                 if (CheckLog() is { } exception) Fail(exception);
                 else if (CheckSoftLock() is { } lockDescription) Fail(lockDescription);
                 else if (_game.SimulatedSeconds - startSeconds > _options.MaxSimulatedSeconds) Fail($"the run took more than {_options.MaxSimulatedSeconds:0} game seconds");
-                if (Outcome.Failure is not null) break;
-                if (Tick(levels)) break;
+                if (Outcome.Failure is not null || goal()) break;
+                Tick();
             }
         }
         catch (Exception e)
@@ -110,25 +113,13 @@ public sealed class ScriptedPlayer
         Outcome.Failure ??= why;
     }
 
-    /// <summary>One decision and its action; true when the goal is reached.</summary>
-    private bool Tick(int levels)
+    /// <summary>One decision and its action.</summary>
+    private void Tick()
     {
-        if (!SceneReady())
-        {
-            _game.StepSeconds(0.1f);
-            return false;
-        }
-        switch (_game.ActiveScene)
-        {
-            case "Game":
-                BattleTick();
-                return false;
-            case "Menu":
-                return MenuTick(levels);
-            default:
-                _game.StepSeconds(0.1f);
-                return false;
-        }
+        if (!SceneReady()) _game.StepSeconds(0.1f);
+        else if (_game.ActiveScene == "Game") BattleTick();
+        else if (_game.ActiveScene == "Menu") MenuTick();
+        else _game.StepSeconds(0.1f);
     }
 
     private static bool SceneReady() =>
@@ -466,52 +457,47 @@ public sealed class ScriptedPlayer
 
     // ---------------------------------------------------------------- the menu
 
-    private bool MenuTick(int levels)
+    private void MenuTick()
     {
         _battleScreen = null;
         if (_saveCheckPending)
         {
             _saveCheckPending = false;
             _game.StepSeconds(0.5f);
-            if (CheckSave() is { } bad)
-            {
-                Fail(bad);
-                return false;
-            }
+            if (CheckSave() is { } bad) Fail(bad);
+            return;
         }
-        if (Data.Level > levels) return true;
 
         if (MenuTutorial.Instance is { EnabledTutorial: true } && HandShown(out var hand))
         {
             _menuTutorialSeen = true;
             _game.StepSeconds(0.3f); // the page and the cards come to rest under the hand
-            if (!HandShown(out hand)) return false;
+            if (!HandShown(out hand)) return;
             var point = GameDriver.ScreenPointOfCanvas(hand, TutorialBase.InstanceBase!.HandPosition);
             _game.Click(point);
             _game.StepSeconds(0.6f);
-            return false;
+            return;
         }
         if (FindCloseButton() is { } close)
         {
             _game.Click(close);
             _game.StepSeconds(0.6f);
-            return false;
+            return;
         }
         if (_game.ActiveRect("PlayButton") is { } play && GameDriver.OnScreen(GameDriver.ScreenCentreOf(play)))
         {
             if (_menuTutorialSeen) RaiseMoment("menu-after-tutorial");
             _game.Click(play);
             _game.StepSeconds(0.3f);
-            return false;
+            return;
         }
         if (_game.ActiveRect("TabHOME") is { } home)
         {
             _game.Click(home);
             _game.StepSeconds(0.6f);
-            return false;
+            return;
         }
         _game.StepSeconds(0.25f);
-        return false;
     }
 
     private RectTransform? FindCloseButton()
