@@ -9,7 +9,21 @@ namespace Lanekeep.Desktop;
 /// </summary>
 internal sealed record HostOptions
 {
-    public const string Usage = "usage: Lanekeep.Desktop [--headless] [--frames N] [--screenshot FILE.png] [--data-dir DIR]";
+    public const string Usage = "usage: Lanekeep.Desktop [--help] [--headless] [--frames N] [--screenshot FILE.png] [--data-dir DIR]";
+
+    /// <summary>What --help prints after the usage line.</summary>
+    public const string Help = """
+          -h, --help             print this help and exit
+          --headless             run the frame loop without a window, at a fixed 1/60 s a frame
+          --frames N             quit after N frames
+          --screenshot FILE.png  save the last frame drawn as a PNG (needs a window)
+          --data-dir DIR         keep the progress, the preferences and the log in DIR
+                                 (default: the environment variable LANEKEEP_DATA_DIR, else Lanekeep
+                                 under the user's application-data folder)
+        """;
+
+    /// <summary>--help or -h: print the usage and stop.</summary>
+    public bool ShowHelp { get; init; }
 
     public bool Headless { get; init; }
     public int? Frames { get; init; }
@@ -26,6 +40,8 @@ internal sealed record HostOptions
             var arg = args[i];
             switch (arg)
             {
+                case "--help" or "-h":
+                    return options with { ShowHelp = true };
                 case "--headless":
                     options = options with { Headless = true };
                     break;

@@ -22,6 +22,17 @@ internal static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
+        if (options.ShowHelp)
+        {
+            Console.Out.WriteLine(HostOptions.Usage);
+            Console.Out.Write(HostOptions.Help);
+            return 0;
+        }
+        if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
 
         DataFolder.Override(options.DataDir);
         string dataFolder;
@@ -57,13 +68,23 @@ internal static class Program
         }
     }
 
-    /// <summary>The game's start-up; a failure there (such as broken content) stops the program.</summary>
+    /// <summary>
+    /// The game's start-up; a failure there stops the program. Broken content is the user's to mend, so it is
+    /// shown as its "file: field: problem" lines alone; the trace goes to the log file.
+    /// </summary>
     public static bool Boot(Runtime runtime)
     {
         try
         {
             GameContent.Boot(runtime);
             return true;
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine("The game's content is broken:");
+            foreach (var problem in e.Problems) Console.Error.WriteLine("  " + problem);
+            Log.ExceptionToFileOnly(e, "start-up");
+            return false;
         }
         catch (Exception e)
         {

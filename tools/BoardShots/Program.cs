@@ -9,8 +9,10 @@ namespace Lanekeep.Tools.BoardShots;
 /// <summary>
 /// Plays the real game in a window with the host's own drawing, steering the pointer from code (in this process,
 /// never through the game or the host's options), and saves pictures of the merge board: the start-of-level
-/// team, a fighter carried over an equal partner, the board after the merge and after a swap.
-/// Usage: BoardShots OUTPUT_FOLDER (run under a display, e.g. xvfb-run).
+/// team, a fighter carried over an equal partner, the board after the merge and after a swap; with "enemies",
+/// pictures of the enemy side instead (a wave mid-walk with damage numbers, a boss with its bar, the fortress
+/// after a hit, every kind side by side).
+/// Usage: BoardShots OUTPUT_FOLDER [enemies] (run under a display, e.g. xvfb-run).
 /// </summary>
 internal static class Program
 {
@@ -18,9 +20,9 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        if (args.Length != 1)
+        if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] != "enemies"))
         {
-            Console.Error.WriteLine("usage: BoardShots OUTPUT_FOLDER");
+            Console.Error.WriteLine("usage: BoardShots OUTPUT_FOLDER [enemies]");
             return 2;
         }
         var output = Path.GetFullPath(args[0]);
@@ -39,7 +41,8 @@ internal static class Program
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();
             GameContent.Boot(runtime);
-            return BoardScript.Run(shots) ? 0 : 1;
+            var ok = args.Length == 2 ? EnemyScript.Run(shots) : BoardScript.Run(shots);
+            return ok ? 0 : 1;
         }
         finally
         {

@@ -32,7 +32,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
             json.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
-        using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        using var file = SafeFile.OpenAppend(Path);
         buffer.WriteTo(file);
     }
 

@@ -8,7 +8,9 @@ namespace Lanekeep.Engine;
 /// (<see cref="FileName"/>). A key holds one value of one kind; reading it as another kind answers the default.
 /// Every change is written through at once with <see cref="SafeFile"/>, so a value that was set survives a crash
 /// and the file is never left half-written. A file that cannot be read is moved aside (see
-/// <see cref="SafeFile.MoveAside"/>) with a warning, and the preferences start empty. Main thread only.
+/// <see cref="SafeFile.MoveAside"/>) with a warning, and the preferences start empty; one that can be neither read
+/// nor moved aside is logged and kept as it is: the preferences start empty and refuse to write over it. A
+/// leading byte-order mark is accepted. Main thread only.
 /// </summary>
 public sealed class Preferences
 {
@@ -18,6 +20,9 @@ public sealed class Preferences
     private static Preferences? _current;
 
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+
+    // The file could be neither read nor moved aside: writes are refused until it can be moved.
+    private bool _keptInPlace;
 
     private enum Kind : byte { Int, Float, String }
 
@@ -105,6 +110,19 @@ public sealed class Preferences
 
     private void Save()
     {
+        if (_keptInPlace)
+        {
+            try
+            {
+                SafeFile.MoveAside(FilePath);
+                _keptInPlace = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                Log.Warning($"Preferences not saved: {FilePath} could not be read and is kept as it is.");
+                return;
+            }
+        }
         var form = new FileForm { Format = Format, Version = 1, Int = new(), Float = new(), String = new() };
         foreach (var (key, v) in _values)
         {
@@ -115,7 +133,15 @@ public sealed class Preferences
                 default: form.String[key] = v.String ?? ""; break;
             }
         }
-        SafeFile.Write(FilePath, s => JsonSerializer.Serialize(s, form, Options));
+        try
+        {
+            SafeFile.Write(FilePath, s => JsonSerializer.Serialize(s, form, Options));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // As with the progress: the value stays in memory and the next change tries again.
+            Log.Error($"Saving the preferences failed: {e.GetType().Name}: {e.Message}");
+        }
     }
 
     private void Load()
@@ -123,7 +149,7 @@ public sealed class Preferences
         if (!File.Exists(FilePath)) return;
         try
         {
-            var form = JsonSerializer.Deserialize<FileForm>(File.ReadAllBytes(FilePath), Options);
+            var form = JsonSerializer.Deserialize<FileForm>(SafeFile.ReadAllBytes(FilePath), Options);
             if (form is null || form.Format != Format) throw new JsonException("not a preferences file");
             foreach (var (k, v) in form.Int ?? new()) _values[k] = new Value(Kind.Int, v, 0f, null);
             foreach (var (k, v) in form.Float ?? new()) _values[k] = new Value(Kind.Float, 0, v, null);
@@ -132,8 +158,17 @@ public sealed class Preferences
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _values.Clear();
-            var aside = SafeFile.MoveAside(FilePath);
-            Log.Warning($"Preferences file {FilePath} could not be read ({e.Message}); kept as {Path.GetFileName(aside)}, starting empty.");
+            try
+            {
+                var aside = SafeFile.MoveAside(FilePath);
+                Log.Warning($"Preferences file {FilePath} could not be read ({e.Message}); kept as {Path.GetFileName(aside)}, starting empty.");
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                // Writing now would destroy a file that may still hold the player's settings.
+                _keptInPlace = true;
+                Log.Error($"Preferences file {FilePath} could not be read ({e.Message}) nor moved aside ({moveError.Message}); starting empty, and it will not be overwritten.");
+            }
         }
     }
 }

@@ -1,21 +1,30 @@
+using System.Runtime.InteropServices;
+
 namespace Lanekeep.Engine;
 
 /// <summary>
 /// Whole-file writes that survive a crash, a kill or a full disk at any moment: the new content goes to a
 /// temporary file in the same folder (the target's name + ".tmp"), is flushed to the disk, and only then
-/// replaces the old file in one atomic rename. A reader therefore always finds either the old file or the new
-/// one, never a half-written or empty one. A temporary file left behind by a crash is never read, and the next
-/// write truncates it.
+/// replaces the old file in one atomic rename; the folder is flushed after the rename where the platform allows,
+/// so a power cut keeps the new file. A reader therefore always finds either the old file or the new one, never
+/// a half-written or empty one. A temporary file left behind by a crash is never read, and the next write
+/// replaces it. Nothing is ever written through a symbolic link planted in the folder: a link at the temporary
+/// name is removed and the file made anew, and the rename replaces a link at the target's name by the file.
 /// </summary>
 public static class SafeFile
 {
     public const string TemporarySuffix = ".tmp";
+
+    private static readonly byte[] ByteOrderMark = { 0xEF, 0xBB, 0xBF };
 
     /// <summary>Test seam: runs after the content reached the temporary file and before the old file is replaced.</summary>
     internal static Action<string>? BeforeReplace;
 
     /// <summary>Test seam: runs before a file is moved aside.</summary>
     internal static Action<string>? BeforeMoveAside;
+
+    /// <summary>Test seam: runs with the folder's path after the folder was flushed to the disk.</summary>
+    internal static Action<string>? FolderFlushed;
 
     /// <summary>Writes the file through <paramref name="write"/>; any error leaves the old file as it was and reaches the caller.</summary>
     public static void Write(string path, Action<Stream> write)
@@ -26,7 +35,7 @@ public static class SafeFile
         var temporary = full + TemporarySuffix;
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = CreateNew(temporary))
             {
                 write(stream);
                 stream.Flush(flushToDisk: true);
@@ -39,6 +48,7 @@ public static class SafeFile
             TryDelete(temporary);
             throw;
         }
+        if (!string.IsNullOrEmpty(folder)) FlushFolder(folder);
     }
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
@@ -48,6 +58,43 @@ public static class SafeFile
     }
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    /// <summary>
+    /// The file's bytes without a leading UTF-8 byte-order mark: text editors write one, and the JSON reader
+    /// refuses it in front of the first value.
+    /// </summary>
+    public static byte[] ReadAllBytes(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        return bytes.AsSpan().StartsWith(ByteOrderMark) ? bytes[ByteOrderMark.Length..] : bytes;
+    }
+
+    /// <summary>
+    /// A new, empty file at <paramref name="path"/> for writing. Whatever stands there (an old file, or a
+    /// symbolic link planted to redirect the write) is removed first, and the file is created exclusively, so
+    /// the write never lands anywhere else.
+    /// </summary>
+    public static FileStream CreateNew(string path)
+    {
+        RemoveLink(path);
+        try
+        {
+            return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+        catch (IOException) when (File.Exists(path) || IsLink(path))
+        {
+            // A file left by a crash (or a link that came back): remove it and create once more.
+            File.Delete(path);
+            return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+    }
+
+    /// <summary>Opens a file for appending; a symbolic link at <paramref name="path"/> is removed first rather than followed.</summary>
+    public static FileStream OpenAppend(string path)
+    {
+        RemoveLink(path);
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+    }
 
     /// <summary>Deletes the file and any temporary one left beside it; a missing file is no error.</summary>
     public static void Delete(string path)
@@ -72,6 +119,41 @@ public static class SafeFile
         return aside;
     }
 
+    private static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget is not null;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    private static void RemoveLink(string path)
+    {
+        if (IsLink(path)) File.Delete(path);
+    }
+
+    // After a rename the new name lives in the folder's own entries; flushing the folder makes the rename itself
+    // durable. Only Unix-like systems let a program open and flush a folder; elsewhere the rename is left to the OS.
+    private static void FlushFolder(string folder)
+    {
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())) return;
+        try
+        {
+            var fd = Native.open(folder, Native.O_RDONLY);
+            if (fd < 0) return;
+            var ok = Native.fsync(fd) == 0;
+            Native.close(fd);
+            if (ok) FolderFlushed?.Invoke(folder);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
     private static void TryDelete(string path)
     {
         try
@@ -81,5 +163,19 @@ public static class SafeFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
+    }
+
+    private static class Native
+    {
+        public const int O_RDONLY = 0;
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int close(int fd);
     }
 }

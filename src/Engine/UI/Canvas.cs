@@ -6,7 +6,10 @@ public enum CanvasMode { ScreenSpace, WorldSpace }
 
 /// <summary>
 /// Root of a UI tree. A screen-space canvas lays its children out in reference units (1080 × 1920 by default)
-/// scaled uniformly into the window, covering all of it; higher <see cref="SortOrder"/> draws on top.
+/// scaled uniformly into the window, covering all of it; higher <see cref="SortOrder"/> draws on top. The scale
+/// fits the whole reference into the window (the smaller of the two ratios), so the canvas is never smaller than
+/// the reference on either axis: an element laid out inside the reference, by any anchor, stays inside the window
+/// at every size and shape of window; a wider or taller window only adds room between the anchors.
 /// A world-space canvas is placed by its transform and projected by the main camera: one canvas unit is
 /// <see cref="WorldUnitsPerPixel"/> metres (times the transform's scale). With <see cref="FaceCamera"/> it is drawn
 /// facing the camera at its transform's position, whatever its rotation, so labels over objects stay readable;

@@ -25,6 +25,13 @@ public sealed class RectTransform : Component
     [Setting] public Vector2 AnchoredPosition;
     [Setting] public Vector2 SizeDelta = new(100, 100);
 
+    /// <summary>
+    /// Drawn (and hit) moved by the least amount that keeps this element and everything under it inside the window,
+    /// for things that follow a target near the edge, such as a pointing hand. The layout itself, <see cref="Rect"/>,
+    /// stays where the anchors put it, so code that moves the element keeps its own positions.
+    /// </summary>
+    [Setting] public bool KeepInsideWindow;
+
     /// <summary>Width and height of the rectangle itself, before any scale.</summary>
     public Vector2 Size => UILayout.LayoutSize(Transform, UILayout.RootOf(Transform));
 

@@ -157,7 +157,7 @@ public sealed class UIDrawList
     {
         if (g.Rect is null) return;
         var canvas = p.Canvas;
-        var r = UILayout.CanvasRect(g.Transform, canvas.Transform, out var elementScale);
+        var r = UILayout.DrawnRect(g.Transform, canvas.Transform, out var elementScale);
         float x, y, w, h, pixelsPerUnit;
         if (canvas.Mode == CanvasMode.ScreenSpace)
         {

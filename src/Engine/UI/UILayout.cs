@@ -46,6 +46,61 @@ public static class UILayout
         return new UIRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
+    /// <summary>
+    /// The element's rectangle as it is drawn (and so hit): <see cref="CanvasRect"/>, moved by the nearest
+    /// <see cref="RectTransform.KeepInsideWindow"/> element up the chain so that its whole subtree lies inside a
+    /// screen-space canvas.
+    /// </summary>
+    public static UIRect DrawnRect(Transform t, Transform root, out float scale)
+    {
+        var r = CanvasRect(t, root, out scale);
+        var shift = KeepInsideShift(t, root);
+        return shift == Vector2.Zero ? r : new UIRect(r.X + shift.X, r.Y + shift.Y, r.Width, r.Height);
+    }
+
+    /// <summary>
+    /// How far the nearest element up the chain that keeps inside the window (the element itself included) moves
+    /// its subtree: the least move that brings the union of the subtree's active rectangles inside the canvas (its
+    /// low edge first, when it is larger than the canvas). Zero without such an element or on a world-space canvas.
+    /// </summary>
+    public static Vector2 KeepInsideShift(Transform t, Transform root)
+    {
+        var canvas = root.GameObject.GetComponent<Canvas>();
+        if (canvas is null || canvas.Mode != CanvasMode.ScreenSpace) return Vector2.Zero;
+        for (var p = t; p is not null && p != root; p = p.Parent)
+        {
+            var rt = p.GameObject.GetComponent<RectTransform>();
+            if (rt is null || !rt.KeepInsideWindow) continue;
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            SubtreeBounds(p, root, ref min, ref max);
+            if (min.X > max.X) return Vector2.Zero;
+            var size = canvas.Size;
+            return new Vector2(Into(min.X, max.X, size.X), Into(min.Y, max.Y, size.Y));
+        }
+        return Vector2.Zero;
+    }
+
+    private static float Into(float min, float max, float size)
+    {
+        if (min < 0f) return -min;
+        if (max > size) return MathF.Max(size - max, -min);
+        return 0f;
+    }
+
+    private static void SubtreeBounds(Transform t, Transform root, ref Vector2 min, ref Vector2 max)
+    {
+        if (!t.GameObject.ActiveSelf) return;
+        if (t.GameObject.GetComponent<RectTransform>() is not null)
+        {
+            var r = CanvasRect(t, root, out _);
+            min = Vector2.Min(min, r.Min);
+            max = Vector2.Max(max, r.Max);
+        }
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) SubtreeBounds(children[i], root, ref min, ref max);
+    }
+
     /// <summary>The size of an element's own rectangle before scale.</summary>
     public static Vector2 LayoutSize(Transform t, Transform root)
     {

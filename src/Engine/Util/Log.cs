@@ -26,12 +26,18 @@ public static class Log
     public static void Exception(Exception e, string where) =>
         Write(LogLevel.Error, $"Exception in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
-    public static void Write(LogLevel level, string text)
+    /// <summary>As <see cref="Exception(System.Exception, string)"/>, into the log file only: for a failure the host already told the user plainly.</summary>
+    public static void ExceptionToFileOnly(Exception e, string where) =>
+        Write(LogLevel.Error, $"Exception in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}", toConsole: false);
+
+    public static void Write(LogLevel level, string text) => Write(level, text, toConsole: true);
+
+    private static void Write(LogLevel level, string text, bool toConsole)
     {
         lock (Gate)
         {
             foreach (var c in Captures) c.Add(new LogEntry(level, text));
-            if (ToConsole)
+            if (ToConsole && toConsole)
             {
                 var w = level == LogLevel.Info ? Console.Out : Console.Error;
                 w.WriteLine(level == LogLevel.Info ? text : $"[{level}] {text}");
@@ -58,7 +64,8 @@ public static class Log
             try
             {
                 _file?.Dispose();
-                _file = new StreamWriter(path, append: false, new UTF8Encoding(false)) { AutoFlush = true };
+                // Made anew, never through a symbolic link planted at its name.
+                _file = new StreamWriter(SafeFile.CreateNew(path), new UTF8Encoding(false)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

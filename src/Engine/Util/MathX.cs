@@ -8,6 +8,12 @@ public static class MathX
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>
+    /// <paramref name="a"/> + <paramref name="b"/> kept within <paramref name="min"/> to int.MaxValue: a balance near
+    /// the integer limit stays at the limit instead of wrapping round to a negative number.
+    /// </summary>
+    public static int AddClamped(int a, int b, int min = 0) => (int)Math.Clamp((long)a + b, min, int.MaxValue);
+
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;

@@ -1,11 +1,13 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Lanekeep.Content;
 
 /// <summary>
 /// Reads the configuration files under "content/config" into the configuration types and validates them. Keys are
-/// the types' field names; an unknown key, a value of the wrong type or a missing file is a problem, and so is
+/// the types' field names; an unknown key, a removed field (unless marked <see cref="ContentOptionalAttribute"/>), a value
+/// of the wrong type or a missing file is a problem, and so is
 /// every value that <see cref="ConfigurationValidator"/> refuses. Every problem is collected; any problem at all
 /// stops start-up with a <see cref="ContentException"/> that names file, field and problem.
 /// </summary>
@@ -28,6 +30,7 @@ public static class ConfigurationLoader
         AllowTrailingCommas = true,
         IncludeFields = true,
         MaxDepth = 32,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
     };
 
     /// <summary>Loads and validates everything from <paramref name="contentRoot"/> (the shipped content by default).</summary>
@@ -74,7 +77,9 @@ public static class ConfigurationLoader
         }
         try
         {
-            var value = JsonSerializer.Deserialize<T>(File.ReadAllBytes(path), Options);
+            var bytes = Lanekeep.Engine.SafeFile.ReadAllBytes(path);
+            ReportMissingFields(bytes, Options.GetTypeInfo(typeof(T)), file, problems);
+            var value = JsonSerializer.Deserialize<T>(bytes, Options);
             if (value is null) problems.Add(new ContentProblem(file, "(file)", "holds null instead of a value"));
             return value;
         }
@@ -87,6 +92,44 @@ public static class ConfigurationLoader
         {
             problems.Add(new ContentProblem(file, "(file)", "cannot be read: " + e.Message));
             return null;
+        }
+    }
+
+    // Every field of every object in the file must be written, unless its type marks it [ContentOptional]: a
+    // removed field would otherwise quietly take its code default. One problem per missing field.
+    private static void ReportMissingFields(byte[] bytes, JsonTypeInfo info, string file, List<ContentProblem> problems)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = Options.MaxDepth, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException)
+        {
+            return; // the reader reports the broken file itself
+        }
+        using (document) ReportMissingFields(document.RootElement, info, "", file, problems);
+    }
+
+    private static void ReportMissingFields(JsonElement element, JsonTypeInfo info, string at, string file, List<ContentProblem> problems)
+    {
+        if (info.Kind == JsonTypeInfoKind.Enumerable && element.ValueKind == JsonValueKind.Array && info.ElementType is { } itemType)
+        {
+            var itemInfo = Options.GetTypeInfo(itemType);
+            var i = 0;
+            foreach (var item in element.EnumerateArray())
+                ReportMissingFields(item, itemInfo, $"{at}[{i++}]", file, problems);
+            return;
+        }
+        if (info.Kind != JsonTypeInfoKind.Object || element.ValueKind != JsonValueKind.Object) return;
+        foreach (var property in info.Properties)
+        {
+            if (property.Set is null) continue; // a read-only view, never read from the file
+            var field = at.Length == 0 ? property.Name : $"{at}.{property.Name}";
+            if (element.TryGetProperty(property.Name, out var value))
+                ReportMissingFields(value, Options.GetTypeInfo(property.PropertyType), field, file, problems);
+            else if (property.AttributeProvider?.IsDefined(typeof(ContentOptionalAttribute), false) != true)
+                problems.Add(new ContentProblem(file, field, "is missing"));
         }
     }
 

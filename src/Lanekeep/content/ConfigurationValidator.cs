@@ -3,20 +3,89 @@ using System.Globalization;
 namespace Lanekeep.Content;
 
 /// <summary>
-/// Checks the loaded configuration for values the game cannot run with: a level list without levels, a level
-/// without stages, stages not numbered 1, 2, 3 … in list order (the result windows find a stage's reward by its
-/// number), negative delays and counts, factors that are not positive finite numbers, attack speeds of 0 (the
-/// attack cooldown divides by it), and merge tables that lack a row for one of the merge levels 2 to 5.
+/// Checks the loaded configuration for values the game cannot run with. Every number the game reads is checked
+/// for a finite value within a sensible range (the tables of <see cref="NumberRule{T}"/> below: one row per field,
+/// so a new field is one new row), and the lists for their shape: a level list without levels, a level without
+/// stages, stages not numbered 1, 2, 3 … in list order (the result windows find a stage's reward by its number),
+/// merge tables that lack a row for one of the merge levels 2 to 5, upgrade tables that lack one of the upgrade
+/// levels 2 to 10, support-mage tables that lack one of the levels 2 to 5, and template names left empty. Each
+/// problem is one message naming file, field and what is wrong.
 /// </summary>
 public static class ConfigurationValidator
 {
     public const int FirstMergeRowLevel = 2;
     public const int LastMergeRowLevel = 5;
+    public const int FirstUpgradeRowLevel = 2;
+    public const int LastUpgradeRowLevel = 10;
+
+    // Bounds far past any sound content and far below where the game's arithmetic breaks (sums of coins and
+    // crystals, health times factors, seconds of delay the player would wait).
+    private const double MaxCoins = 1_000_000;
+    private const double MaxFactor = 1_000;
+    private const double MaxDelaySeconds = 600;
+    private const double MaxStatistic = 1_000_000;
+    private const double MaxDistance = 100;
+    private const double MaxAttacksPerSecond = 100;
+    private const double MaxEnemiesPerEntry = 1_000;
+
+    /// <summary>One number of a configuration type: its field name as written, how to read it, and its range.</summary>
+    private sealed record NumberRule<T>(string Field, Func<T, double> Get, double Min, double Max, bool AboveMin = false, bool Whole = false)
+    {
+        public static NumberRule<T> Count(string field, Func<T, int> get, int min, double max) => new(field, x => get(x), min, max, Whole: true);
+        public static NumberRule<T> Real(string field, Func<T, float> get, double min, double max) => new(field, x => get(x), min, max);
+        public static NumberRule<T> Positive(string field, Func<T, float> get, double max) => new(field, x => get(x), 0, max, AboveMin: true);
+    }
+
+    private static readonly NumberRule<GameConfig>[] GameNumbers =
+    {
+        NumberRule<GameConfig>.Count("_costPerCoin", g => g.CostPerCoin, 0, MaxCoins),
+    };
+
+    private static readonly NumberRule<LevelConfig>[] LevelNumbers =
+    {
+        NumberRule<LevelConfig>.Count("_startMoneyCount", l => l.StartMoneyCount, 0, MaxCoins),
+        NumberRule<LevelConfig>.Positive("_enemyHealthCoef", l => l.EnemyHealthCoef, MaxFactor),
+    };
+
+    private static readonly NumberRule<StageData>[] StageNumbers =
+    {
+        NumberRule<StageData>.Real("_delayStartStage", s => s.DelayStartStage, 0, MaxDelaySeconds),
+        NumberRule<StageData>.Positive("_enemyHealthCoef", s => s.EnemyHealthCoef, MaxFactor),
+        NumberRule<StageData>.Count("_rewardCrystals", s => s.RewardCrystals, 0, MaxCoins),
+        NumberRule<StageData>.Count("_rewardForDefeat", s => s.RewardForDefeat, 0, MaxCoins),
+    };
+
+    private static readonly NumberRule<BotsGroup>[] GroupNumbers =
+    {
+        NumberRule<BotsGroup>.Real("_delayGroupStart", g => g.DelayGroupStart, 0, MaxDelaySeconds),
+    };
+
+    private static readonly NumberRule<BotsInGroup>[] EntryNumbers =
+    {
+        NumberRule<BotsInGroup>.Count("_count", e => e.Count, 1, MaxEnemiesPerEntry),
+    };
+
+    private static readonly NumberRule<PlayerBotConfig>[] FighterNumbers =
+    {
+        NumberRule<PlayerBotConfig>.Real("_damage", f => f.Damage, 0, MaxStatistic),
+        NumberRule<PlayerBotConfig>.Positive("_attackSpeed", f => f.AttackSpeed, MaxAttacksPerSecond),
+        NumberRule<PlayerBotConfig>.Positive("_attackDistance", f => f.AttackDistance, MaxDistance),
+    };
+
+    /// <summary>A merge- or upgrade-table row as the checks see it: its level and its three factors.</summary>
+    private readonly record struct FactorRow(int Level, float DamageCoef, float AttackSpeedCoef, float AttackDistanceCoef);
+
+    private static readonly NumberRule<FactorRow>[] FactorNumbers =
+    {
+        NumberRule<FactorRow>.Positive("DamageCoef", r => r.DamageCoef, MaxFactor),
+        NumberRule<FactorRow>.Positive("AttackSpeedCoef", r => r.AttackSpeedCoef, MaxFactor),
+        NumberRule<FactorRow>.Positive("AttackDistanceCoef", r => r.AttackDistanceCoef, MaxFactor),
+    };
 
     public static void Validate(GameConfiguration c, List<ContentProblem> problems)
     {
         var v = new Checker(problems);
-        v.AtLeast(ConfigurationLoader.GameFile, "_costPerCoin", c.Game.CostPerCoin, 0);
+        v.Numbers(ConfigurationLoader.GameFile, "", c.Game, GameNumbers);
         ValidateLevels(c.Levels, v);
         foreach (var (config, file) in new (PlayerBotConfig, string)[]
                  {
@@ -40,8 +109,7 @@ public static class ConfigurationValidator
                 continue;
             }
             if (string.IsNullOrWhiteSpace(level.Name)) level.SetName("Level" + (l + 1).ToString("00", CultureInfo.InvariantCulture));
-            v.AtLeast(file, at + "._startMoneyCount", level.StartMoneyCount, 0);
-            v.Positive(file, at + "._enemyHealthCoef", level.EnemyHealthCoef);
+            v.Numbers(file, at, level, LevelNumbers);
             v.Keys(file, at + "._rewardItemPrefabRefs_onWin", level.RewardItemPrefabRefs_onWin);
             v.Keys(file, at + "._rewardItemPrefabRefs_onLose", level.RewardItemPrefabRefs_onLose);
             if (level.Stages.Count == 0) v.Problem(file, at + "._stages", "holds no stage; at least one is needed (the last one is the boss wave)");
@@ -60,9 +128,7 @@ public static class ConfigurationValidator
         }
         if (stage.StageID != index + 1)
             v.Problem(file, at + "._stageID", $"must be {index + 1} (stages are numbered 1, 2, 3 … in list order), was {stage.StageID}");
-        v.NotNegative(file, at + "._delayStartStage", stage.DelayStartStage);
-        v.Positive(file, at + "._enemyHealthCoef", stage.EnemyHealthCoef);
-        v.AtLeast(file, at + "._rewardCrystals", stage.RewardCrystals, 0);
+        v.Numbers(file, at, stage, StageNumbers);
         if (stage.BotsGroups is null)
         {
             v.Problem(file, at + "._botsGroups", "is missing (write [] for a stage without enemies)");
@@ -77,7 +143,7 @@ public static class ConfigurationValidator
                 v.Problem(file, gat, "is null");
                 continue;
             }
-            v.NotNegative(file, gat + "._delayGroupStart", group.DelayGroupStart);
+            v.Numbers(file, gat, group, GroupNumbers);
             if (group.BotsInGroups is null)
             {
                 v.Problem(file, gat + "._botsInGroups", "is missing");
@@ -93,63 +159,88 @@ public static class ConfigurationValidator
                     continue;
                 }
                 if (string.IsNullOrWhiteSpace(entry.BotPrefab)) v.Problem(file, eat + "._botPrefab", "names no enemy template");
-                v.AtLeast(file, eat + "._count", entry.Count, 1);
+                else if (!EnemyTemplates.Exists(entry.BotPrefab)) v.Problem(file, eat + "._botPrefab", $"names no enemy template: '{entry.BotPrefab}' is none of {string.Join(", ", EnemyTemplates.Keys)}");
+                v.Numbers(file, eat, entry, EntryNumbers);
             }
         }
     }
 
     private static void ValidateFighter(PlayerBotConfig config, string file, Checker v)
     {
-        v.NotNegative(file, "_damage", config.Damage);
-        v.Positive(file, "_attackSpeed", config.AttackSpeed);
-        v.Positive(file, "_attackDistance", config.AttackDistance);
+        if (config.IconRef is null || string.IsNullOrWhiteSpace(config.IconRef.Key)) v.Problem(file, "_iconRef", "names no sprite");
+        v.Numbers(file, "", config, FighterNumbers);
         if (config is SupportMageConfig support)
         {
-            for (var i = 0; i < support.LevelsData.Count; i++)
-                if (support.LevelsData[i] is null) v.Problem(file, $"_levelsData[{i}]", "is null");
+            var levels = support.LevelsData.Select(r => r is null ? (int?)null : r.Level).ToList();
+            v.Table(file, "_levelsData", "Level", "level", levels, FirstMergeRowLevel, LastMergeRowLevel);
             return;
         }
 
-        var rows = config.MergeRows;
-        var seen = new HashSet<int>();
-        for (var i = 0; i < rows.Count; i++)
+        var merge = config.MergeRows.Select(r => r is null ? (FactorRow?)null : new FactorRow(r.MergeLevel, r.DamageCoef, r.AttackSpeedCoef, r.AttackDistanceCoef)).ToList();
+        v.FactorTable(file, "_mergeData", "MergeLevel", "merge level", merge, FirstMergeRowLevel, LastMergeRowLevel);
+        var (upgrade, levelField) = UpgradeRows(config);
+        v.FactorTable(file, "_upgradeData", levelField, "upgrade level", upgrade, FirstUpgradeRowLevel, LastUpgradeRowLevel);
+    }
+
+    // The archer's upgrade table is written with the merge-row type, so its level is named "MergeLevel".
+    private static (List<FactorRow?> Rows, string LevelField) UpgradeRows(PlayerBotConfig config)
+    {
+        static FactorRow? Up(PlayerBotUpgradeData? r) => r is null ? null : new FactorRow(r.UpgradeLevel, r.DamageCoef, r.AttackSpeedCoef, r.AttackDistanceCoef);
+        static FactorRow? Merge(PlayerBotMergeData? r) => r is null ? null : new FactorRow(r.MergeLevel, r.DamageCoef, r.AttackSpeedCoef, r.AttackDistanceCoef);
+        return config switch
         {
-            var row = rows[i];
-            var at = $"_mergeData[{i}]";
-            if (row is null)
-            {
-                v.Problem(file, at, "is null");
-                continue;
-            }
-            if (row.MergeLevel < FirstMergeRowLevel || row.MergeLevel > LastMergeRowLevel)
-                v.Problem(file, at + ".MergeLevel", $"must be {FirstMergeRowLevel} to {LastMergeRowLevel}, was {row.MergeLevel}");
-            else if (!seen.Add(row.MergeLevel))
-                v.Problem(file, at + ".MergeLevel", $"repeats merge level {row.MergeLevel}");
-            v.Positive(file, at + ".DamageCoef", row.DamageCoef);
-            v.Positive(file, at + ".AttackSpeedCoef", row.AttackSpeedCoef);
-            v.Positive(file, at + ".AttackDistanceCoef", row.AttackDistanceCoef);
-        }
-        for (var level = FirstMergeRowLevel; level <= LastMergeRowLevel; level++)
-            if (!seen.Contains(level)) v.Problem(file, "_mergeData", $"has no row for merge level {level}");
+            KnightConfig k => (k.UpgradeData.Select(Up).ToList(), "UpgradeLevel"),
+            ArcherConfig a => (a.UpgradeData.Select(Merge).ToList(), "MergeLevel"),
+            MageConfig m => (m.UpgradeData.Select(Up).ToList(), "UpgradeLevel"),
+            GrenadierConfig g => (g.UpgradeData.Select(Up).ToList(), "UpgradeLevel"),
+            _ => (new List<FactorRow?>(), "UpgradeLevel"),
+        };
     }
 
     private readonly struct Checker(List<ContentProblem> problems)
     {
         public void Problem(string file, string field, string problem) => problems.Add(new ContentProblem(file, field, problem));
 
-        public void AtLeast(string file, string field, int value, int min)
+        /// <summary>Every rule of the table against <paramref name="item"/>, whose fields sit under <paramref name="at"/>.</summary>
+        public void Numbers<T>(string file, string at, T item, IEnumerable<NumberRule<T>> rules)
         {
-            if (value < min) Problem(file, field, $"must be {min} or more, was {value}");
+            foreach (var rule in rules)
+            {
+                var value = rule.Get(item);
+                var field = at.Length == 0 ? rule.Field : $"{at}.{rule.Field}";
+                var low = rule.AboveMin ? !(value > rule.Min) : !(value >= rule.Min);
+                if (double.IsFinite(value) && !low && value <= rule.Max) continue;
+                var expected = double.IsFinite(value) && !low ? $"must be at most {Text(rule.Max)}" : Expected(rule);
+                Problem(file, field, $"{expected}, was {Text(value)}");
+            }
         }
 
-        public void NotNegative(string file, string field, float value)
+        /// <summary>A table keyed by level: each row's level within the range and not repeated, every level there, and each row's factors.</summary>
+        public void FactorTable(string file, string table, string levelField, string levelName, IReadOnlyList<FactorRow?> rows, int first, int last)
         {
-            if (!float.IsFinite(value) || value < 0f) Problem(file, field, $"must be a number of 0 or more, was {Text(value)}");
+            Table(file, table, levelField, levelName, rows.Select(r => r?.Level).ToList(), first, last);
+            for (var i = 0; i < rows.Count; i++)
+                if (rows[i] is { } row) Numbers(file, $"{table}[{i}]", row, FactorNumbers);
         }
 
-        public void Positive(string file, string field, float value)
+        public void Table(string file, string table, string levelField, string levelName, IReadOnlyList<int?> levels, int first, int last)
         {
-            if (!float.IsFinite(value) || value <= 0f) Problem(file, field, $"must be a number above 0, was {Text(value)}");
+            var seen = new HashSet<int>();
+            for (var i = 0; i < levels.Count; i++)
+            {
+                var at = $"{table}[{i}]";
+                if (levels[i] is not { } level)
+                {
+                    Problem(file, at, "is null");
+                    continue;
+                }
+                if (level < first || level > last)
+                    Problem(file, $"{at}.{levelField}", $"must be {first} to {last}, was {level}");
+                else if (!seen.Add(level))
+                    Problem(file, $"{at}.{levelField}", $"repeats {levelName} {level}");
+            }
+            for (var level = first; level <= last; level++)
+                if (!seen.Contains(level)) Problem(file, table, $"has no row for {levelName} {level}");
         }
 
         public void Keys(string file, string field, IReadOnlyList<Lanekeep.Engine.AssetReference> keys)
@@ -158,6 +249,13 @@ public static class ConfigurationValidator
                 if (keys[i] is null || string.IsNullOrWhiteSpace(keys[i].Key)) Problem(file, $"{field}[{i}]", "names no template");
         }
 
-        private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
+        private static string Expected<T>(NumberRule<T> rule)
+        {
+            if (rule.AboveMin) return $"must be a number above {Text(rule.Min)}";
+            if (rule.Whole) return $"must be {Text(rule.Min)} or more";
+            return $"must be a number of {Text(rule.Min)} or more";
+        }
+
+        private static string Text(double value) => value.ToString(CultureInfo.InvariantCulture);
     }
 }

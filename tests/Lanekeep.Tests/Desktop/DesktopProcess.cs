@@ -29,7 +29,13 @@ internal static class DesktopProcess
         }
     }
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => RunWith(ExecutablePath, null, args);
+
+    /// <summary>
+    /// Runs <paramref name="executable"/> (a copy of the build, say) with the arguments; each entry of
+    /// <paramref name="environment"/> sets a variable, or removes it when its value is null.
+    /// </summary>
+    public static Result RunWith(string executable, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -37,10 +43,15 @@ internal static class DesktopProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(ExecutablePath);
+        info.ArgumentList.Add(executable);
         foreach (var a in args) info.ArgumentList.Add(a);
         // The data folder comes from --data-dir alone in these runs.
         info.Environment.Remove("LANEKEEP_DATA_DIR");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
         using var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet could not be started.");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

@@ -59,6 +59,71 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains(message, result.Errors);
     }
 
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--headless", "--help")]
+    public void Help_prints_the_usage_and_exits_0(params string[] args)
+    {
+        var result = DesktopProcess.Run(args);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.StartsWith("usage: Lanekeep.Desktop", result.Output);
+        Assert.Contains("--data-dir DIR", result.Output);
+        Assert.Equal("", result.Errors);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_run_exits_1_with_one_clear_line()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "The display check is the X server's, on Linux.");
+        var data = Path.Combine(_dir, "data");
+
+        var result = DesktopProcess.RunWith(DesktopProcess.ExecutablePath,
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--frames", "5", "--data-dir", data);
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        var lines = result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(new[] { "No display found (DISPLAY is not set). Run with --headless, or under a virtual display: xvfb-run -a dotnet run --project src/Desktop" }, lines);
+    }
+
+    [Fact]
+    public void Without_a_display_a_headless_run_still_works()
+    {
+        var result = DesktopProcess.RunWith(DesktopProcess.ExecutablePath, new Dictionary<string, string?> { ["DISPLAY"] = null },
+            "--headless", "--frames", "5", "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+    }
+
+    [Fact]
+    public void Broken_content_is_shown_as_its_problem_lines_with_exit_status_1_and_the_trace_only_in_the_log()
+    {
+        // A copy of the build whose content has one bad number and one removed field.
+        var build = Path.Combine(_dir, "build");
+        var source = Path.GetDirectoryName(DesktopProcess.ExecutablePath)!;
+        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(build, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var knight = Path.Combine(build, "content", "config", "fighters", "knight.json");
+        File.WriteAllText(knight, File.ReadAllText(knight).Replace("\"_attackSpeed\": 1.0", "\"_attackSpeed\": -1"));
+        var data = Path.Combine(_dir, "data");
+
+        var result = DesktopProcess.RunWith(Path.Combine(build, Path.GetFileName(DesktopProcess.ExecutablePath)), null,
+            "--headless", "--frames", "5", "--data-dir", data);
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Contains("config/fighters/knight.json: _attackSpeed: must be a number above 0, was -1", result.Errors);
+        Assert.DoesNotContain("   at ", result.Errors + result.Output);
+        Assert.DoesNotContain("ContentException", result.Errors + result.Output);
+        var log = File.ReadAllText(Path.Combine(data, "Lanekeep.log"));
+        Assert.Contains("ContentException", log);
+        Assert.Contains("   at ", log);
+    }
+
     public void Dispose()
     {
         try

@@ -145,4 +145,17 @@ public class DelayExtensionsTests : EngineTest
         Assert.Equal(0, Logs.Count("action cant start"));
         Assert.Contains(Logs.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("boom"));
     }
+
+    [Fact]
+    public void A_delay_of_NaN_seconds_runs_in_the_next_frame_with_a_warning()
+    {
+        var start = Time.FrameCount;
+        _host.StartRoutine(_host.DoAfterSeconds(Act, float.NaN));
+
+        Frame();
+
+        Assert.Equal(1, _runs);
+        Assert.Equal(start + 1, _ranInFrame);
+        Assert.Contains(Logs.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("NaN"));
+    }
 }

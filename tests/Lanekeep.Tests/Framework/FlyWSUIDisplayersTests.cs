@@ -135,6 +135,27 @@ public class FlyWSUIDisplayersTests : EngineTest
     }
 
     [Fact]
+    public void A_number_given_back_while_it_shows_starts_the_next_holder_afresh()
+    {
+        var service = Service(poolCount: 1);
+        Frame(Dt);
+        var first = service.NeedFlyUIDisplayer(5f, _point, returnDisplayerToPool: false);
+        first.AddValueToActive(1f);
+        first.AddValueToActive(1f); // two of the three additions used
+        service.ReturnItemToPool(first);
+
+        var next = service.NeedFlyUIDisplayer(10f, _point);
+        Assert.Same(first.Displayer, next.Displayer);
+        next.AddValueToActive(1f);
+        next.AddValueToActive(1f);
+
+        Assert.True(next.IsActive); // the third addition, not the first, would finish it
+        Assert.Equal(12f, next.Displayer!.CurrentValue);
+        next.AddValueToActive(1f);
+        Assert.False(next.IsActive);
+    }
+
+    [Fact]
     public void A_second_service_destroys_its_object_and_a_request_before_the_first_frame_clones()
     {
         var first = Service();

@@ -86,6 +86,30 @@ public class SceneComponentsTests : EngineTest
         Assert.Equal(new Vector3(3f), enemy.LocalScale);
     }
 
+    private sealed class Punched : Behaviour
+    {
+        [Setting] public PunchScale Punch = new() { _punchDirection = new Vector3(0.3f), _punchDuration = 0.25f };
+    }
+
+    [Fact]
+    public void A_clone_made_mid_punch_has_no_running_punch_and_its_hit_leaves_the_original_punching()
+    {
+        var original = new GameObject("enemy").AddComponent<Punched>();
+        original.Punch.SetupDefaultScale(Vector3.One);
+        original.Punch.AnimatePunchWithReset(original.Transform);
+        Frames(3, 1f / 60f);
+
+        var clone = GameObject.Instantiate(original);
+        Assert.Null(clone.Punch._punchAnimation);
+        Assert.True(clone.Punch.AnimatePunch(clone.Transform)); // its own punch starts at once
+        clone.Punch.AnimatePunchWithReset(clone.Transform);
+
+        Assert.True(original.Punch._punchAnimation is { IsActive: true });
+        var before = original.Transform.LocalScale;
+        Frames(3, 1f / 60f);
+        Assert.NotEqual(before, original.Transform.LocalScale); // still moving, not frozen mid-punch
+    }
+
     [Theory]
     [InlineData(0.5f, 0.5f, 300f)]
     [InlineData(1.5f, 1f, 500f)]

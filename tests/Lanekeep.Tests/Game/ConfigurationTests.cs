@@ -43,14 +43,25 @@ public class ConfigurationTests : IDisposable
     }
 
     [Fact]
-    public void Rows_and_records_left_out_of_a_file_get_their_defaults()
+    public void Fields_left_out_of_a_file_are_each_reported_and_read_as_their_defaults()
     {
         File.WriteAllText(Path.Combine(_root, ConfigurationLoader.LevelsFile),
             """[{"_stages": [{"_botsGroups": [{"_botsInGroups": [{"_botPrefab": "SpiderBot"}]}]}, {}]}]""");
         var problems = new List<ContentProblem>();
         var levels = ConfigurationLoader.Read<List<LevelConfig>>(_root, ConfigurationLoader.LevelsFile, problems)!;
 
-        Assert.Empty(problems);
+        // The name alone may be left out (it is made from the level's place).
+        var missing = problems.Where(p => p.Problem == "is missing").Select(p => p.Field).ToList();
+        Assert.Equal(problems.Count, missing.Count);
+        foreach (var field in new[]
+                 {
+                     "[0]._startMoneyCount", "[0]._enemyHealthCoef", "[0]._rewardItemPrefabRefs_onWin", "[0]._stages[0]._stageID",
+                     "[0]._stages[0]._botsGroups[0]._delayGroupStart", "[0]._stages[0]._botsGroups[0]._botsInGroups[0]._count",
+                     "[0]._stages[1]._botsGroups", "[0]._stages[1]._rewardForDefeat",
+                 })
+            Assert.Contains(field, missing);
+        Assert.DoesNotContain("[0].name", missing);
+        Assert.Equal(missing.Count, missing.Distinct().Count());
         var level = levels[0];
         Assert.Equal((0, 1f), (level.StartMoneyCount, level.EnemyHealthCoef));
         Assert.Empty(level.RewardItemPrefabRefs_onWin);
@@ -71,6 +82,8 @@ public class ConfigurationTests : IDisposable
         { ConfigurationLoader.LevelsFile, n => n[1]!["_stages"]![0]!["_botsGroups"]![0]!["_botsInGroups"]![0]!["_count"] = 0,
             "[1]._stages[0]._botsGroups[0]._botsInGroups[0]._count", "must be 1 or more" },
         { ConfigurationLoader.LevelsFile, n => n[0]!["_stages"]![0]!["_delayStartStage"] = -1, "[0]._stages[0]._delayStartStage", "0 or more" },
+        { ConfigurationLoader.LevelsFile, n => n[0]!["_stages"]![0]!["_botsGroups"]![0]!["_botsInGroups"]![0]!["_botPrefab"] = "Dragon",
+            "[0]._stages[0]._botsGroups[0]._botsInGroups[0]._botPrefab", "names no enemy template: 'Dragon'" },
         { ConfigurationLoader.LevelsFile, n => n[0]!["_stagess"] = new JsonArray(), "[0]._stagess", "could not be mapped" },
         { ConfigurationLoader.LevelsFile, n => n[0]!["_startMoneyCount"] = "many", "[0]._startMoneyCount", "could not be converted" },
         { ConfigurationLoader.LevelsFile, n => n.AsArray().Clear(), "(root)", "holds no level" },

@@ -121,6 +121,7 @@ public class ProgressStoresTests : EngineTest
     public void A_kind_added_after_a_removal_takes_the_removed_kinds_place_in_the_team_the_file_and_the_battle_copies()
     {
         Boot();
+        Bots.UnlockMage(); // a locked kind in the team is dropped when the record loads
         Bots.RemoveFromSelected(PlayerBotType.Knight);
         Bots.AddBotToSelected(PlayerBotType.Mage, Bots.BotsData[PlayerBotType.Mage]);
 

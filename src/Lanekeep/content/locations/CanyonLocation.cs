@@ -71,6 +71,7 @@ internal static class CanyonLocation
             k.Box("FarMesa", new Vector3(x, h / 2f, z), new Vector3(k.Range(7f, 11f), h, 6f), far[i % far.Length]);
             k.Box("FarMesaBand", new Vector3(x, h * 0.6f, z - 0.05f), new Vector3(k.Range(7f, 11f) + 0.1f, h * 0.1f, 6.1f), Color.FromHex("#E3A46F"));
         }
+        k.FortressWall(Color.FromHex("#C9A27A"), Color.FromHex("#8C3B2A"), Color.FromHex("#F2C14E"));
         k.Ridge(Color.FromHex("#A9553A"));
 
         return k.Finish(new[] { new Vector3(-3.9f, 0f, 6f), new Vector3(3.9f, 0f, 10f), new Vector3(-3.9f, 0f, 15f), new Vector3(3.9f, 0f, 19f) });

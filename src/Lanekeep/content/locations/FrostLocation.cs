@@ -67,6 +67,7 @@ internal static class FrostLocation
             k.Body("Mountain", PrimitiveShape.Cone, new Vector3(x, h / 2f, z), new Vector3(h * 1.1f, h, h * 0.9f), k.Vary(Color.FromHex("#8393A6"), 0.06f));
             k.Body("MountainSnow", PrimitiveShape.Cone, new Vector3(x, h * 0.85f, z - 0.4f), new Vector3(h * 0.36f, h * 0.3f, h * 0.3f), Color.FromHex("#FAFCFF"));
         }
+        k.FortressWall(Color.FromHex("#C8D3DE"), Color.FromHex("#3D5A80"), Color.FromHex("#E63946"));
         k.Ridge(Color.FromHex("#8A96A3"));
 
         return k.Finish(new[] { new Vector3(-3.9f, 0f, 5f), new Vector3(3.9f, 0f, 9f), new Vector3(-3.9f, 0f, 14f), new Vector3(3.9f, 0f, 18f) });

@@ -85,6 +85,34 @@ internal sealed class LocationKit
         }
     }
 
+    /// <summary>
+    /// The fortress at the near end, behind the board: a low crenellated wall across the lanes (low enough for the
+    /// camera behind it to see the board), a gate over the middle lanes, and a round tower at each end with a
+    /// pointed roof and a banner.
+    /// </summary>
+    public void FortressWall(Color stone, Color roof, Color banner)
+    {
+        var fort = new GameObject("Fortress", Root.Transform).Transform;
+        var z = BattlefieldLayout.FortressOrigin.Z;
+        var half = BattlefieldLayout.LanesWidth / 2f + 0.6f;
+        const float height = 0.9f;
+        Box("Wall", new Vector3(0f, height / 2f, z), new Vector3(half * 2f, height, 0.6f), stone, parent: fort);
+        Box("WallWalk", new Vector3(0f, height + 0.04f, z), new Vector3(half * 2f + 0.1f, 0.08f, 0.7f), Vary(stone, 0.1f), parent: fort);
+        for (var x = -half + 0.2f; x <= half - 0.1f; x += 0.55f)
+            Box("Merlon", new Vector3(x, height + 0.2f, z + 0.22f), new Vector3(0.28f, 0.3f, 0.18f), stone, parent: fort);
+        Box("Gate", new Vector3(0f, 0.42f, z + 0.31f), new Vector3(1.1f, 0.84f, 0.04f), Color.FromHex("#5B3A24"), parent: fort);
+        Box("GateArch", new Vector3(0f, 0.9f, z + 0.32f), new Vector3(1.3f, 0.12f, 0.06f), Vary(stone, 0.15f), parent: fort);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var x = side * (half + 0.35f);
+            Body("Tower", PrimitiveShape.Cylinder, new Vector3(x, 0.9f, z), new Vector3(1.2f, 0.9f, 1.2f), Vary(stone, 0.06f), parent: fort);
+            Body("TowerRim", PrimitiveShape.Cylinder, new Vector3(x, 1.84f, z), new Vector3(1.36f, 0.06f, 1.36f), Vary(stone, 0.12f), parent: fort);
+            Body("TowerRoof", PrimitiveShape.Cone, new Vector3(x, 2.5f, z), new Vector3(1.4f, 1.2f, 1.4f), roof, parent: fort);
+            Box("Pole", new Vector3(x, 3.3f, z), new Vector3(0.05f, 0.5f, 0.05f), Color.FromHex("#3A3A3A"), parent: fort);
+            Box("Banner", new Vector3(x + side * -0.18f, 3.42f, z), new Vector3(0.32f, 0.2f, 0.02f), banner, parent: fort);
+        }
+    }
+
     /// <summary>The anchors every location shares, at the battlefield's fixed points, and the location component.</summary>
     public GameObject Finish(IEnumerable<Vector3> crystalSpots)
     {

@@ -71,6 +71,7 @@ internal static class MeadowLocation
             var x = -27f + i * 9f + k.Range(-2f, 2f);
             k.Body("Hill", PrimitiveShape.Sphere, new Vector3(x, 0f, 44f + k.Range(-3f, 4f)), new Vector3(k.Range(14f, 20f), k.Range(7f, 11f), 10f), hills[i % hills.Length]);
         }
+        k.FortressWall(Color.FromHex("#B7B2A6"), Color.FromHex("#B5523B"), Color.FromHex("#2F6FD6"));
         k.Ridge(Color.FromHex("#8F8B80"));
 
         return k.Finish(new[] { new Vector3(-3.9f, 0f, 5f), new Vector3(3.9f, 0f, 9f), new Vector3(-3.9f, 0f, 14f), new Vector3(3.9f, 0f, 18f) });

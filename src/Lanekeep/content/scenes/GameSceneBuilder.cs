@@ -6,7 +6,8 @@ namespace Lanekeep.Content;
 
 /// <summary>
 /// The battle scene: the camera looking down the lanes, the battlefield's anchors, the merge board with its drag
-/// controller and fighter spawner, the scene's start-up and level services, and the battle screen. The level's location is placed by <see cref="GameSceneManager"/>.
+/// controller and fighter spawner, the enemy side (wave director, fortress, floating numbers), the scene's
+/// start-up and level services, and the battle screen. The level's location is placed by <see cref="GameSceneManager"/>.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -21,13 +22,14 @@ public static class GameSceneBuilder
             c.FieldOfView = BattlefieldLayout.CameraFieldOfView;
         });
 
-        BuildAnchors();
+        var battlefield = BuildAnchors();
         BattleBoard.Build(view, BattlefieldLayout.GridOrigin, BattlefieldLayout.CellSize);
+        var fortress = BattleEnemies.Build(battlefield.Find("EnemySpawnPoint"));
 
         new GameObject("GameSceneManager").AddComponent<GameSceneManager>(m => m.Setup(levelLocations));
         new GameObject("GameSpeed").AddComponent<GameSpeed>();
         new GameObject("PerksService").AddComponent<PerksService>();
-        var screen = BuildBattleScreen();
+        var screen = BuildBattleScreen(fortress);
         GameTutorialContent.Build(view, screen._getFightersBtn?.GetComponent<RectTransform>(), null);
     }
 
@@ -52,9 +54,10 @@ public static class GameSceneBuilder
         go.Transform.LocalRotation = rotation;
     }
 
-    private static UIManager BuildBattleScreen()
+    private static UIManager BuildBattleScreen(PlayerFortress fortress)
     {
         var canvas = UiFactory.Canvas("BattleCanvas", 10);
+        BattleEnemies.BuildFortressBar(canvas.Transform, fortress);
         var topLeft = new Vector2(0f, 1f);
         var topRight = new Vector2(1f, 1f);
         var top = new Vector2(0.5f, 1f);

@@ -24,6 +24,8 @@ internal static class TutorialHand
     public static (RectTransform Root, Image Image, Animator Animator) Build(Transform canvas)
     {
         var root = BottomLeft("Hand", canvas, new Vector2(12, 12));
+        // Pointing at a button at the window's edge, the hand hangs past it: it is drawn moved back inside.
+        root.GetComponent<RectTransform>()!.KeepInsideWindow = true;
         var body = new GameObject(BodyName, root.Transform);
         body.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(12, 12));
         // Outline first, glove over it; offsets from the fingertip, pointing up.

@@ -7,8 +7,8 @@ using Lanekeep.Engine;
 /// </summary>
 public sealed class LevelConfig
 {
-    /// <summary>The asset's own name, used in log lines about its content.</summary>
-    [JsonInclude] [JsonPropertyName("name")] private string _name = "";
+    /// <summary>The asset's own name, used in log lines about its content; "LevelNN" by its place when left out.</summary>
+    [JsonInclude] [JsonPropertyName("name")] [Lanekeep.Content.ContentOptional] private string _name = "";
 
     [JsonInclude] private int _startMoneyCount = 0;
     [JsonInclude] private float _enemyHealthCoef = 1f;

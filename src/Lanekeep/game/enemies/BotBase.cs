@@ -6,6 +6,7 @@ public abstract class BotBase : Behaviour, IHaveTeam, IDamageable, ITestableInst
 {
     [Setting] protected internal bool _testingInstance;
     [Setting] protected internal GameObject? _body;
+    protected Collider? _rigidbody;
     protected bool _canMove;
     [Setting] protected internal Team _team = new();
     [Setting] protected internal float _maxhealth = 100f;
@@ -17,6 +18,13 @@ public abstract class BotBase : Behaviour, IHaveTeam, IDamageable, ITestableInst
     public float MaxHealth => _maxhealth;
     public float Health => _health;
     public bool Died => _died;
+
+    /// <summary>Before the first frame: full health. Our engine has no rigid bodies; the bot's own collider stands in for the lookup.</summary>
+    protected override void OnStart()
+    {
+        _health = _maxhealth;
+        _rigidbody = GetComponent<Collider>();
+    }
 
     public abstract void Move();
     public abstract void Inactive();
@@ -31,5 +39,26 @@ public abstract class BotBase : Behaviour, IHaveTeam, IDamageable, ITestableInst
             _health = 0f;
             Die();
         }
+    }
+
+    /// <summary>Sets the maximum health (and the current one too when asked); lowering it is logged and still applied.</summary>
+    public virtual void SetMaxHealt(int maxHealth, bool setMaxToCurrentHealth)
+    {
+        if (_maxhealth > maxHealth) Log.Info("Current MaxHealth > new MaxHealth!!!");
+        _maxhealth = maxHealth;
+        if (setMaxToCurrentHealth) _health = _maxhealth;
+    }
+
+    public virtual void AddMaxHealt(int health, bool setMaxToCurrentHealth)
+    {
+        _maxhealth += health;
+        if (setMaxToCurrentHealth) _health = _maxhealth;
+    }
+
+    /// <summary>Multiplies the maximum health (the wave director's level and stage factors), filling the current health when asked.</summary>
+    public virtual void AddMaxHealtByCoef(float coef, bool setMaxToCurrentHealth)
+    {
+        _maxhealth *= coef;
+        if (setMaxToCurrentHealth) _health = _maxhealth;
     }
 }

@@ -16,7 +16,11 @@ public static class BattleLayers
     /// <summary>Grid cells (mask 2048).</summary>
     public const int Cells = 11;
 
+    /// <summary>Enemies' colliders: what shots, blasts and the fortress's trigger look for (mask 4096).</summary>
+    public const int Enemies = 12;
+
     public const int RestingMask = 1 << Resting;
     public const int DragPlaneMask = 1 << DragPlane;
     public const int CellsMask = 1 << Cells;
+    public const int EnemiesMask = 1 << Enemies;
 }

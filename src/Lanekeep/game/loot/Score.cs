@@ -42,7 +42,7 @@ public sealed class Score : Behaviour
     /// <summary>Adds coins (a collected coin, the developer panel), writes the text, then plays the counter's pulse, also for 0.</summary>
     public void AddScoreValue(int value)
     {
-        _scoreValue.Value += value;
+        _scoreValue.Value = MathX.AddClamped(_scoreValue.Value, value);
         WriteText();
         if (_scoreView.IsAlive()) _scoreView.OnScoreValueAdded(value);
     }
@@ -73,7 +73,7 @@ public sealed class Score : Behaviour
     /// <summary>Adds coins without the pulse.</summary>
     public void Sell(int value)
     {
-        _scoreValue.Value += value;
+        _scoreValue.Value = MathX.AddClamped(_scoreValue.Value, value);
         WriteText();
     }
 

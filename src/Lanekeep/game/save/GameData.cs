@@ -48,10 +48,10 @@ public sealed class GameData : Behaviour
         if (_loaded && Input.GetKeyDown(Key.C)) AddCrystals(DeveloperCrystals);
     }
 
-    /// <summary>Adds crystals, reports the new balance, stores it in the record and saves now.</summary>
+    /// <summary>Adds crystals, reports the new balance, stores it in the record and saves now. The balance stays within 0 to the integer limit.</summary>
     public void AddCrystals(int count)
     {
-        _crystalsCount += count;
+        _crystalsCount = MathX.AddClamped(_crystalsCount, count);
         OnCrystalsCountChanged(_crystalsCount);
         StoreBalanceAndSave();
     }

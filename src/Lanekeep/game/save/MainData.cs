@@ -1,27 +1,30 @@
 using System;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The player's progress: the root of the progress file, kept in memory by <see cref="SaveSystem"/> for the whole
 /// run and written whole on every save. Every team entry is the same object as the collection's record of its kind.
-/// The field order is the saved order.
+/// The field order is the saved order. The fields marked required are in every file the game has written: a file
+/// without them (keys renamed, another program's JSON) is not this record and is kept aside as unreadable rather
+/// than read as a blank record. A field added later must not be required, or older saves stop loading.
 /// </summary>
 [Serializable]
 public class MainData
 {
-    public bool IsFirstSession = true;
-    public bool GameTutorialCompleted;
-    public bool MenuTutorialCompleted;
+    [JsonRequired] public bool IsFirstSession = true;
+    [JsonRequired] public bool GameTutorialCompleted;
+    [JsonRequired] public bool MenuTutorialCompleted;
     /// <summary>The crystal balance (mirrors <see cref="GameData"/>).</summary>
-    public int MoneyCount;
+    [JsonRequired] public int MoneyCount;
     /// <summary>The level to play next, from 1.</summary>
-    public int Level = 1;
-    public int MergeAreaWidth = 3;
+    [JsonRequired] public int Level = 1;
+    [JsonRequired] public int MergeAreaWidth = 3;
     /// <summary>The merge area's length: the grid's number of rows.</summary>
-    public int MergeAreaLenght = 3;
+    [JsonRequired] public int MergeAreaLenght = 3;
     /// <summary>The collection, one record per kind.</summary>
-    public List<BotData>? BotsData;
+    [JsonRequired] public List<BotData>? BotsData;
     /// <summary>The active team.</summary>
-    public List<BotData>? SelectedBotsData;
+    [JsonRequired] public List<BotData>? SelectedBotsData;
 
     public SlotOrderedMap<PlayerBotType, BotData> GetBotsData() => GetBotsData1(BotsData);
     public SlotOrderedMap<PlayerBotType, BotData> GetSelectedBotsData() => GetBotsData1(SelectedBotsData);

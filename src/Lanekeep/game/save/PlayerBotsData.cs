@@ -78,15 +78,17 @@ public sealed class PlayerBotsData : Behaviour
     // unlocks and the menu always find all five.
     private void AddMissingKinds(MainData data)
     {
-        var added = false;
+        var added = new List<PlayerBotType>();
         foreach (var config in Configs())
         {
             if (BotsData.ContainsKey(config.BotType)) continue;
             BotsData.Add(config.BotType, NewRecord(config, false));
-            Log.Warning($"Progress record repaired: the collection had no {config.BotType}; added");
-            added = true;
+            added.Add(config.BotType);
         }
-        if (added) data.SetBotsData(BotsData);
+        if (added.Count == 0) return;
+        // One line for the whole fix, as the load repair writes them.
+        Log.Warning($"Progress record repaired: the collection had no {string.Join(", ", added)}; added");
+        data.SetBotsData(BotsData);
     }
 
     /// <summary>First run: the collection of all five kinds; only the knight and the archer active and unlocked.</summary>
@@ -151,9 +153,14 @@ public sealed class PlayerBotsData : Behaviour
     /// <summary>Unlocks the grenadier (after level 2); the win window saves right after.</summary>
     public void UnlockGrenadier() => BotsData[PlayerBotType.Grenadier].Unlocked = true;
 
-    /// <summary>Listener of "EventsName_game_scene_started": a copy of each team record, in team order.</summary>
+    /// <summary>
+    /// Listener of "EventsName_game_scene_started": a copy of each team record, in team order. A battle never
+    /// opens without a kind to buy: an empty team (emptied in the menu, say) is first made again from the
+    /// unlocked kinds and saved.
+    /// </summary>
     public void OnGameSceneStarted()
     {
+        if (_selectedBotsData.Count == 0) RefillEmptyTeam();
         foreach (var (kind, record) in _selectedBotsData) ForCreateBotsData[kind] = record.Clone();
     }
 
@@ -162,6 +169,24 @@ public sealed class PlayerBotsData : Behaviour
     {
         ForCreateBotsData.Clear();
         CreatedBotsData.Clear();
+    }
+
+    private void RefillEmptyTeam()
+    {
+        var team = new List<BotData>();
+        if (!MainDataRepair.RefillEmptyTeam(BotsData.Values, team)) return;
+        _selectedBotsData.Clear(); // empty already; clearing forgets the freed slots, so the team keeps the collection's order
+        foreach (var record in team) _selectedBotsData.Add(record.BotType, record);
+        Log.Warning($"The active team is empty; it is made from the unlocked kinds ({string.Join(", ", _selectedBotsData.Keys)})");
+        SaveTeam();
+    }
+
+    /// <summary>The asset of a kind (its base statistics), or null for a kind without one.</summary>
+    internal PlayerBotConfig? ConfigOf(PlayerBotType kind)
+    {
+        foreach (var config in Configs())
+            if (config.BotType == kind) return config;
+        return null;
     }
 
     private IEnumerable<PlayerBotConfig> Configs()

@@ -30,7 +30,8 @@ public sealed class SaveSystem : Behaviour
     private void Load()
     {
         var data = Data.LoadData<MainData>();
-        MainDataRepair.Repair(data);
+        var bots = PlayerBotsData.Instance;
+        MainDataRepair.Repair(data, bots.IsAlive() ? bots.ConfigOf : null);
         MainData = data;
         var firstSession = data.IsFirstSession;
         Messenger.Broadcast(EventsName.LOADED, data);

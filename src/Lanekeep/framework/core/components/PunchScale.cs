@@ -13,7 +13,9 @@ public class PunchScale
     internal int _punchCount = 10;
     internal float _elasticy = 1f;
     internal Vector3 _defaultScale;
-    internal Tween? _punchAnimation;
+    // The running punch is state, not a setting: a clone made mid-punch starts without one, so its first hit
+    // cannot stop the original's punch.
+    [NonSerialized] internal Tween? _punchAnimation;
 
     public void SetupDefaultScale(Vector3 scale) => _defaultScale = scale;
 

@@ -18,7 +18,9 @@ namespace Tovik.Core.Tools;
 /// interrupted save leaves the previous file whole. A file that exists but cannot be read (garbage, cut short,
 /// another program's JSON, another record type) is first moved aside as "name.save.unreadable-UTC time" so that
 /// no later save destroys it; the load then answers the default record like a missing file does. If it cannot
-/// even be moved aside, later saves of that type refuse (with an error) rather than overwrite it.</para>
+/// even be moved aside, later saves of that type refuse (with an error) rather than overwrite it. A record missing
+/// a field its type marks required counts as unreadable; keys its types do not have are ignored and named once in
+/// the log. A leading byte-order mark is accepted.</para>
 /// Two record types with the same simple name would share one file; the game has one record type.
 /// </summary>
 public static class Data
@@ -63,10 +65,12 @@ public static class Data
         if (!File.Exists(path)) return NotFound<T>();
         try
         {
-            var file = JsonSerializer.Deserialize<RecordFile<T>>(File.ReadAllBytes(path), Options);
+            var bytes = SafeFile.ReadAllBytes(path);
+            var file = JsonSerializer.Deserialize<RecordFile<T>>(bytes, Options);
             if (file is null || file.Format != Format) throw new JsonException("it is not a save file of this game");
             if (file.Version != Version) throw new JsonException($"it has format version {file.Version}");
             if (file.Record is null) throw new JsonException($"it holds no {typeof(T).Name}");
+            ReportUnknownKeys<T>(path, bytes);
             return file.Record;
         }
         catch (Exception e)
@@ -97,6 +101,69 @@ public static class Data
         var path = FilePath<T>();
         SafeFile.Delete(path);
         UnreadableKeptInPlace.Remove(path);
+    }
+
+    // Keys the record's types do not have are ignored by the reader; they are named once each, so an edit that
+    // renamed a field shows in the log instead of silently reading as a default.
+    private static void ReportUnknownKeys<T>(string path, byte[] bytes)
+    {
+        var known = KnownKeys(typeof(RecordFile<T>));
+        var unknown = new SortedSet<string>(StringComparer.Ordinal);
+        using (var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = Options.MaxDepth }))
+            CollectUnknown(document.RootElement, known, unknown);
+        if (unknown.Count == 0) return;
+        const int shown = 20;
+        var names = string.Join(", ", unknown.Take(shown).Select(n => $"'{n}'"));
+        var more = unknown.Count > shown ? $" and {unknown.Count - shown} more" : "";
+        Log.Warning($"{Path.GetFileName(path)} holds keys this game does not know; ignored: {names}{more}");
+    }
+
+    private static void CollectUnknown(JsonElement element, HashSet<string> known, SortedSet<string> unknown)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                {
+                    if (!known.Contains(property.Name) && property.Name is not ("$id" or "$ref" or "$values")) unknown.Add(property.Name);
+                    CollectUnknown(property.Value, known, unknown);
+                }
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in element.EnumerateArray()) CollectUnknown(item, known, unknown);
+                break;
+        }
+    }
+
+    private static readonly Dictionary<Type, HashSet<string>> KnownKeysByType = new();
+
+    // Every property name of the type and of the types reachable from it, as the reader sees them.
+    private static HashSet<string> KnownKeys(Type root)
+    {
+        lock (KnownKeysByType)
+        {
+            if (KnownKeysByType.TryGetValue(root, out var cached)) return cached;
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            var seen = new HashSet<Type>();
+            var pending = new Stack<Type>();
+            pending.Push(root);
+            while (pending.Count > 0)
+            {
+                var type = pending.Pop();
+                if (!seen.Add(type)) continue;
+                var info = Options.GetTypeInfo(type);
+                if (info.ElementType is { } element) pending.Push(element);
+                if (info.KeyType is { } key) pending.Push(key);
+                if (info.Kind != JsonTypeInfoKind.Object) continue;
+                foreach (var p in info.Properties)
+                {
+                    names.Add(p.Name);
+                    pending.Push(p.PropertyType);
+                }
+            }
+            KnownKeysByType[root] = names;
+            return names;
+        }
     }
 
     private static T NotFound<T>() where T : new()

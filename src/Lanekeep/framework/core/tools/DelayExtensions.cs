@@ -36,7 +36,16 @@ public static class DelayExtensions
         var pending = true;
         try
         {
-            if (seconds is { } wait) yield return new WaitSeconds(wait);
+            if (seconds is { } wait)
+            {
+                if (float.IsNaN(wait))
+                {
+                    // As tweens do with a NaN delay: run at the next chance rather than never, and say so.
+                    Log.Warning("A delayed action was given NaN seconds; it runs after 0 seconds");
+                    wait = 0f;
+                }
+                yield return new WaitSeconds(wait);
+            }
             if (whileTrue is not null) yield return new Lanekeep.Engine.WaitWhile(whileTrue);
             pending = false;
             action();

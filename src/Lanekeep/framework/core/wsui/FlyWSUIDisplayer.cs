@@ -155,6 +155,15 @@ public sealed class FlyWSUIDisplayer : Behaviour
     // Finishing. The punch is stopped too: left running it would keep writing the scale reset here.
     private void Inactive()
     {
+        ResetShown();
+        _onInactiveCallback?.Invoke(this);
+    }
+
+    /// <summary>Forgets what it shows (hits, value, punch) without calling back: the pool takes it back itself.</summary>
+    internal void ResetForPool() => ResetShown();
+
+    private void ResetShown()
+    {
         _punch?.Kill();
         _punch = null;
         _container!.Transform.LocalScale = Vector3.One;
@@ -163,7 +172,6 @@ public sealed class FlyWSUIDisplayer : Behaviour
         _container.SetActive(false);
         _showedCount = 0;
         _currentValue = 0f;
-        _onInactiveCallback?.Invoke(this);
     }
 
     // Truncated toward zero, plain decimal, no "-0".

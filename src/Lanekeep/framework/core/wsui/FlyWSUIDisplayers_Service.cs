@@ -52,6 +52,9 @@ public sealed class FlyWSUIDisplayers_Service : Behaviour
     /// <summary>Switches the displayer off and puts it at the end of the free queue unless it is already in it.</summary>
     internal void ReturnItemToPool(FlyWSUIDisplayer returnItem)
     {
+        // Given back while it still shows: what it showed goes with it, or the next holder's number would start
+        // from this one's hit count and value.
+        if (returnItem.IsAlive() && returnItem.IsActive) returnItem.ResetForPool();
         returnItem.GameObject.SetActive(false);
         returnItem.BeginNewLease();
         if (returnItem.InPool || !returnItem.IsAlive()) return;

@@ -1,0 +1,4 @@
+/// <summary>An enemy kind without behaviour of its own; its template gives its body, health and pace.</summary>
+public class Shade : EnemyBotBase
+{
+}
