@@ -56,6 +56,7 @@ public sealed class ScriptedPlayer
     private UIManager? _battleScreen;
     private bool _saveCheckPending;
     private bool _menuTutorialSeen;
+    private int _tutorialStalls;
     private readonly Dictionary<int, int> _triesByLevel = new();
 
     public ScriptedPlayer(GameDriver game, LogCapture log, PlayerOptions? options = null, TextWriter? output = null)
@@ -385,8 +386,17 @@ public sealed class ScriptedPlayer
             return;
         }
         RaiseMoment("first-tutorial-step");
+        if (_tutorialStalls >= 3 && _game.ActiveRect("StartWaveButton") is { } shown)
+        {
+            // The hand keeps asking for something that changes nothing: do what it is there for, start the wave.
+            _tutorialStalls = 0;
+            _game.Click(shown);
+            if (_game.ActiveRect("StartWaveButton") is null) NoteWaveStarted(battle);
+            return;
+        }
         var gesture = ReadHand(hand);
         if (gesture is null) return;
+        var before = Fingerprint();
         var (from, to) = gesture.Value;
         var start = _game.ActiveRect("StartWaveButton");
         if (from == to)
@@ -410,6 +420,7 @@ public sealed class ScriptedPlayer
             _game.Drag(grip ?? fromScreen, toScreen, 12);
         }
         _game.StepSeconds(0.4f);
+        _tutorialStalls = Fingerprint() == before ? _tutorialStalls + 1 : 0;
     }
 
     private static bool Contains(RectTransform rect, Vector2 screenPoint)
