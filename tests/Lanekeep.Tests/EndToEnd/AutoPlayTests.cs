@@ -65,6 +65,54 @@ public class AutoPlayTests : EngineTest
         Assert.DoesNotContain(Logs.Entries, e => e.Level == LogLevel.Error);
     }
 
+    private static BotData Kind(MainData d, PlayerBotType kind) => d.BotsData!.First(b => b.BotType == kind);
+
+    [Fact(Skip = "needs the battle screen and the result windows in main")]
+    public void From_an_empty_folder_a_new_player_wins_levels_1_to_3_on_the_first_try_through_both_tutorials()
+    {
+        var (driver, player) = Start();
+        var knightUpgradePrice = 0;
+        player.BattleEnded = line =>
+        {
+            if (line.Level == 1) knightUpgradePrice = Kind(SaveSystem.Instance!.MainData!, PlayerBotType.Knight).UpgradePrice;
+        };
+        var outcome = player.Play(3);
+
+        Assert.True(outcome.Succeeded, outcome.Failure);
+        Assert.Equal([(1, true), (2, true), (3, true)], outcome.Battles.Select(b => (b.Level, b.Won)));
+        Assert.All(outcome.Battles, b => Assert.Equal(MainConfigs.Instance!.GetLevelConfig(b.Level).Stages.Count, b.Waves));
+
+        // What the loader makes of the file is what a restarted game would start from.
+        var saved = Data.LoadData<MainData>();
+        Assert.Equal(4, saved.Level);
+        Assert.True(saved.GameTutorialCompleted);
+        Assert.True(saved.MenuTutorialCompleted);
+        Assert.Equal([PlayerBotType.Knight, PlayerBotType.Archer, PlayerBotType.Mage, PlayerBotType.Grenadier],
+            saved.BotsData!.Where(b => b.Unlocked).Select(b => b.BotType));
+        Assert.Equal([PlayerBotType.Knight, PlayerBotType.Archer, PlayerBotType.Mage], saved.SelectedBotsData!.Select(b => b.BotType));
+        Assert.Equal(2, Kind(saved, PlayerBotType.Knight).UpgradeLevel);
+        Assert.All(saved.BotsData!.Where(b => b.BotType != PlayerBotType.Knight), b => Assert.Equal(1, b.UpgradeLevel));
+
+        // Each win pays its stages' crystals twice; the menu tutorial's upgrade of the knight is the only spending.
+        var paid = Enumerable.Range(1, 3).Sum(level => 2 * MainConfigs.Instance!.GetLevelConfig(level).Stages.Sum(s => s.RewardCrystals));
+        Assert.Equal(outcome.Battles[^1].CrystalsAfter, saved.MoneyCount);
+        Assert.True(saved.MoneyCount >= paid - knightUpgradePrice, $"{saved.MoneyCount} crystals, at least {paid} - {knightUpgradePrice} expected");
+        Assert.True(outcome.RealTime < TimeSpan.FromMinutes(1), $"took {outcome.RealTime}");
+    }
+
+    [Fact(Skip = "needs the battle screen and the result windows in main")]
+    public void A_player_who_buys_nothing_loses_level_1()
+    {
+        var (_, player) = StartFrom(d => d.GameTutorialCompleted = true, new PlayerOptions { Buy = false, MaxTriesPerLevel = 1 });
+        var outcome = player.PlayUntil(() => player.Outcome.Battles.Count == 1);
+
+        Assert.True(outcome.Succeeded, outcome.Failure);
+        var battle = Assert.Single(outcome.Battles);
+        Assert.Equal(1, battle.Level);
+        Assert.False(battle.Won);
+        Assert.Equal(1, Data.LoadData<MainData>().Level);
+    }
+
     [Fact]
     public void A_game_in_which_nothing_changes_is_a_soft_lock_after_120_game_seconds()
     {
