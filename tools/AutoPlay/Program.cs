@@ -15,7 +15,7 @@ namespace Lanekeep.AutoPlay;
 /// </summary>
 internal static class Program
 {
-    private const string Usage = "usage: AutoPlay --data-dir DIR [--levels N] [--speed S] [--seed N] [--no-buy] [--shots DIR]";
+    private const string Usage = "usage: AutoPlay --data-dir DIR [--levels N] [--speed S] [--seed N] [--tries N] [--no-buy] [--shots DIR]";
 
     private static int Main(string[] args)
     {
@@ -24,6 +24,7 @@ internal static class Program
         var speed = 1f;
         var seed = 12345;
         var buy = true;
+        var tries = new PlayerOptions().MaxTriesPerLevel;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -35,6 +36,7 @@ internal static class Program
                     case "--levels": levels = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--speed": speed = float.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--tries": tries = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--no-buy": buy = false; break;
                     case "--shots": shots = Next(); break;
                     default: throw new ArgumentException($"unknown option {args[i]}");
@@ -47,9 +49,9 @@ internal static class Program
                 return 2;
             }
         }
-        if (dataDir is null || levels < 1 || !(speed is >= 0.25f and <= 8f))
+        if (dataDir is null || levels < 1 || tries < 1 || !(speed is >= 0.25f and <= 8f))
         {
-            Console.Error.WriteLine("--data-dir is required, --levels at least 1, --speed from 0.25 to 8");
+            Console.Error.WriteLine("--data-dir is required, --levels and --tries at least 1, --speed from 0.25 to 8");
             Console.Error.WriteLine(Usage);
             return 2;
         }
@@ -61,7 +63,7 @@ internal static class Program
         EngineRandom.Seed(seed);
         var runtime = Runtime.Current;
         var driver = new GameDriver(runtime, speed / 60f);
-        var player = new ScriptedPlayer(driver, log, new PlayerOptions { Buy = buy }, Console.Out);
+        var player = new ScriptedPlayer(driver, log, new PlayerOptions { Buy = buy, MaxTriesPerLevel = tries }, Console.Out);
         Window? window = null;
         try
         {
@@ -72,13 +74,14 @@ internal static class Program
             }
             GameContent.Boot(runtime);
             var process = Process.GetCurrentProcess();
-            var firstBattleWorkingSet = 0L;
+            long firstWorkingSet = 0, firstPeak = 0;
             player.BattleEnded = _ =>
             {
+                if (firstPeak != 0) return;
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
                 process.Refresh();
-                if (firstBattleWorkingSet == 0) firstBattleWorkingSet = process.WorkingSet64;
+                (firstWorkingSet, firstPeak) = (process.WorkingSet64, process.PeakWorkingSet64);
             };
             var outcome = player.Play(levels);
             GC.Collect();
@@ -87,7 +90,7 @@ internal static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{outcome.Battles.Count} battles, {outcome.SimulatedSeconds / 3600.0:0.000} simulated hours in {outcome.RealTime.TotalMinutes:0.00} real minutes ({outcome.SimulatedSeconds / 3600.0 / Math.Max(1e-9, outcome.RealTime.TotalMinutes):0.00} simulated hours per real minute)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"working set after the first battle {firstBattleWorkingSet / 1048576.0:0.0} MB, at the end {process.WorkingSet64 / 1048576.0:0.0} MB, peak {process.PeakWorkingSet64 / 1048576.0:0.0} MB"));
+                $"working set after the first battle {firstWorkingSet / 1048576.0:0.0} MB (peak so far {firstPeak / 1048576.0:0.0} MB), at the end {process.WorkingSet64 / 1048576.0:0.0} MB (peak {process.PeakWorkingSet64 / 1048576.0:0.0} MB)"));
             Console.WriteLine($"warnings by kind ({outcome.WarningsByKind.Values.Sum()}):");
             foreach (var (kind, count) in outcome.WarningsByKind.OrderByDescending(k => k.Value)) Console.WriteLine($"  {count,6}  {kind}");
             if (outcome.Failure is not null)

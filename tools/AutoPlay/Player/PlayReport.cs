@@ -28,13 +28,6 @@ public sealed class PlayOutcome
     /// <summary>Warnings of the run's log, by kind (numbers in the text folded away).</summary>
     public SortedDictionary<string, int> WarningsByKind { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>The process's working set in bytes at the start and end of the run (after a full collection).</summary>
-    public long WorkingSetStart { get; set; }
-
-    public long WorkingSetEnd { get; set; }
-
-    public long PeakWorkingSet { get; set; }
-
     private static readonly Regex Numbers = new(@"-?\d+(\.\d+)?", RegexOptions.Compiled);
 
     /// <summary>The kind of a log line: its text with every number replaced by '#', first line only.</summary>
