@@ -15,7 +15,7 @@ namespace Lanekeep.AutoPlay;
 /// </summary>
 internal static class Program
 {
-    private const string Usage = "usage: AutoPlay --data-dir DIR [--levels N] [--speed S] [--seed N] [--tries N] [--no-buy] [--shots DIR]";
+    private const string Usage = "usage: AutoPlay --data-dir DIR [--levels N] [--speed S] [--seed N] [--tries N] [--no-buy] [--trace] [--shots DIR]";
 
     private static int Main(string[] args)
     {
@@ -24,6 +24,7 @@ internal static class Program
         var speed = 1f;
         var seed = 12345;
         var buy = true;
+        var trace = false;
         var tries = new PlayerOptions().MaxTriesPerLevel;
         for (var i = 0; i < args.Length; i++)
         {
@@ -38,6 +39,7 @@ internal static class Program
                     case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--tries": tries = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--no-buy": buy = false; break;
+                    case "--trace": trace = true; break;
                     case "--shots": shots = Next(); break;
                     default: throw new ArgumentException($"unknown option {args[i]}");
                 }
@@ -64,6 +66,7 @@ internal static class Program
         var runtime = Runtime.Current;
         var driver = new GameDriver(runtime, speed / 60f);
         var player = new ScriptedPlayer(driver, log, new PlayerOptions { Buy = buy, MaxTriesPerLevel = tries }, Console.Out);
+        if (trace) player.Trace = Console.Error;
         Window? window = null;
         try
         {

@@ -73,6 +73,11 @@ public sealed class ScriptedPlayer
     /// </summary>
     public Action<string>? Moment { get; set; }
 
+    /// <summary>When set, what the player sees is written there every 30 game seconds (for finding where a run goes wrong).</summary>
+    public TextWriter? Trace { get; set; }
+
+    private double _lastTraceAt;
+
     /// <summary>Called after each battle's line is written.</summary>
     public Action<BattleLine>? BattleEnded { get; set; }
 
@@ -538,6 +543,11 @@ public sealed class ScriptedPlayer
     {
         var now = _game.SimulatedSeconds;
         var print = Fingerprint();
+        if (Trace is not null && now - _lastTraceAt >= 30)
+        {
+            _lastTraceAt = now;
+            Trace.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{now,7:0} s] {print}"));
+        }
         if (print != _lastFingerprint)
         {
             _lastFingerprint = print;
