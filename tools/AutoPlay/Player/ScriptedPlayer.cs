@@ -22,6 +22,9 @@ public sealed record PlayerOptions
     /// <summary>Game seconds without any progress that count as a soft lock.</summary>
     public float SoftLockSeconds { get; init; } = 120f;
 
+    /// <summary>Game seconds one battle may last before the run stops (waves that go on without a result).</summary>
+    public double MaxBattleSeconds { get; init; } = 1800;
+
     /// <summary>Game seconds a whole run may take before it stops (a guard against a game that never ends a level).</summary>
     public double MaxSimulatedSeconds { get; init; } = 6 * 3600;
 }
@@ -99,6 +102,8 @@ public sealed class ScriptedPlayer
                 if (CheckLog() is { } exception) Fail(exception);
                 else if (CheckSoftLock() is { } lockDescription) Fail(lockDescription);
                 else if (_game.SimulatedSeconds - startSeconds > _options.MaxSimulatedSeconds) Fail($"the run took more than {_options.MaxSimulatedSeconds:0} game seconds");
+                else if (_battle is { Finished: false } b && _game.ActiveScene == "Game" && _game.SimulatedSeconds - b.StartedAt > _options.MaxBattleSeconds)
+                    Fail($"level {b.Level}'s battle went on for more than {_options.MaxBattleSeconds:0} game seconds without a result ({Fingerprint()})");
                 if (Outcome.Failure is not null || goal()) break;
                 Tick();
             }
