@@ -11,8 +11,8 @@ namespace Lanekeep.Tools.BoardShots;
 /// never through the game or the host's options), and saves pictures of the merge board: the start-of-level
 /// team, a fighter carried over an equal partner, the board after the merge and after a swap; with "enemies",
 /// pictures of the enemy side instead (a wave mid-walk with damage numbers, a boss with its bar, the fortress
-/// after a hit, every kind side by side).
-/// Usage: BoardShots OUTPUT_FOLDER [enemies] (run under a display, e.g. xvfb-run).
+/// after a hit, every kind side by side); with "battle", the battle screen (<see cref="BattleScript"/>).
+/// Usage: BoardShots OUTPUT_FOLDER [enemies|battle] (run under a display, e.g. xvfb-run).
 /// </summary>
 internal static class Program
 {
@@ -20,9 +20,9 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] != "enemies"))
+        if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("enemies" or "battle")))
         {
-            Console.Error.WriteLine("usage: BoardShots OUTPUT_FOLDER [enemies]");
+            Console.Error.WriteLine("usage: BoardShots OUTPUT_FOLDER [enemies|battle]");
             return 2;
         }
         var output = Path.GetFullPath(args[0]);
@@ -41,7 +41,7 @@ internal static class Program
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();
             GameContent.Boot(runtime);
-            var ok = args.Length == 2 ? EnemyScript.Run(shots) : BoardScript.Run(shots);
+            var ok = args.Length < 2 ? BoardScript.Run(shots) : args[1] == "battle" ? BattleScript.Run(shots) : EnemyScript.Run(shots);
             return ok ? 0 : 1;
         }
         finally

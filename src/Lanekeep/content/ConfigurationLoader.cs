@@ -45,6 +45,7 @@ public static class ConfigurationLoader
         var mage = Read<MageConfig>(root, MageFile, problems);
         var grenadier = Read<GrenadierConfig>(root, GrenadierFile, problems);
         var supportMage = Read<SupportMageConfig>(root, SupportMageFile, problems);
+        var perks = PerkPool.Read(root, problems);
         var menu = Read<MenuConfig>(root, MenuFile, problems);
         if (problems.Count > 0) throw new ContentException(problems);
 
@@ -57,7 +58,7 @@ public static class ConfigurationLoader
             Mage = mage!,
             Grenadier = grenadier!,
             SupportMage = supportMage!,
-            PerksContainer = new PerksContainerConfig(),
+            PerksContainer = perks,
             Menu = menu!,
         };
         ConfigurationValidator.Validate(configuration, problems);

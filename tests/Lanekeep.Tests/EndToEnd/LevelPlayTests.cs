@@ -11,23 +11,50 @@ public class LevelPlayTests : EngineTest
     {
         var game = new GameHarness(Rt);
         Assert.True(game.RunUntilSceneReady("Game"), "the battle opens");
+        // Past the game tutorial, which holds the start button back until its script gets there.
+        game.ChangeSaveAndRestart(d => d.GameTutorialCompleted = true);
+        Assert.True(game.RunUntilSceneReady("Game"), "the battle opens again");
         new GameObject("EventRecorder").AddComponent<WaveTest.EventRecorder>(r => r.Events = _events);
         return game;
     }
 
     private int Count(string name) => _events.Count(e => e.Name == name);
 
-    /// <summary>Plays every stage with the stand-in start button, each to its end.</summary>
+    // Kills fill the experience bar, and each full bar pauses the battle for a perk: the first card is taken.
+    private static bool RunUntilPickingPerks(GameHarness game, Func<bool> condition, float seconds)
+    {
+        var frames = (int)(seconds / GameHarness.FrameTime);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            if (PerksService.Instance is { WindowEnabled: true }) game.Click("PerkCard0");
+            else game.Step();
+        }
+        return condition();
+    }
+
+    /// <summary>
+    /// Plays every stage with the start button, each to its end. Once the battle is lost the button stays away
+    /// (the lose window is up), and the remaining stages are started through the director itself.
+    /// </summary>
     private void PlayEveryStage(GameHarness game)
     {
         var stages = EnemyBotsManager.Instance!.MaxStages;
         for (var stage = 1; stage <= stages; stage++)
         {
-            Assert.True(game.RunUntil(() => game.Find("StartWaveButton") is { ActiveInHierarchy: true }, 3f), $"the start button is back for stage {stage}");
+            var back = RunUntilPickingPerks(game, () => game.Find("StartWaveButton") is { ActiveInHierarchy: true } && PerksService.Instance is { WindowEnabled: false }, 3f);
+            if (Count(EventsName.LOSE) > 0)
+            {
+                Assert.False(back, $"the start button stays away after the fall (stage {stage})");
+                EnemyBotsManager.Instance.StartStage();
+                Assert.True(RunUntilPickingPerks(game, () => Count(EventsName.STAGE_COMPLETE) == stage, 240f), $"stage {stage} ends");
+                continue;
+            }
+            Assert.True(back, $"the start button is back for stage {stage}");
             game.Step();
             game.Click("StartWaveButton");
             Assert.False(game.Find("StartWaveButton")!.ActiveInHierarchy, "the start button hides while the stage plays");
-            Assert.True(game.RunUntil(() => Count(EventsName.STAGE_COMPLETE) == stage, 240f), $"stage {stage} ends");
+            Assert.True(RunUntilPickingPerks(game, () => Count(EventsName.STAGE_COMPLETE) == stage, 240f), $"stage {stage} ends");
         }
     }
 

@@ -122,6 +122,7 @@ internal sealed class LocationKit
         var spots = new List<Transform>();
         var i = 0;
         foreach (var p in crystalSpots) spots.Add(Anchor($"CrystalSpot{i++}", p, 0f));
+        LootTemplates.PlaceCrystals(Root.Transform, spots);
         Root.AddComponent<LevelLocation>(l => l.Setup(grid, fortress, spawn, spots));
         return Root;
     }

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Lanekeep.Engine;
+using Tovik.Core.Components;
+using Tovik.Packages.ForTesting;
+
+namespace Lanekeep.Content;
+
+/// <summary>
+/// The battle screen at the 1080 × 1920 reference: along the top the experience bar, the home button, the level
+/// and wave captions, the coin and crystal counters; on the left the developer panel; along the bottom the buy
+/// group (button and price) and the start button; a hint for the first build; the perk bubble; and, over it
+/// all, the perk window. Also the level services that live on the screen (balance, experience, perks) and the
+/// coin and crystal spawners whose pick-ups fly to the counters.
+/// </summary>
+public static class BattleScreenLayout
+{
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static readonly Color Panel = new(0.08f, 0.12f, 0.2f, 0.72f);
+    private static readonly Color Crystal = Color.FromHex("#5EE6FF");
+
+    public const string Hint = "Buy fighters and merge equal ones, then start the wave";
+
+    /// <summary>The screen, its canvas and the two buttons the game tutorial points at.</summary>
+    public sealed record Built(UIManager Ui, Transform Canvas, RectTransform BuyButton, RectTransform StartButton);
+
+    /// <summary>Where the fortress bar shows while a wave runs: low in the middle, where the buy and start buttons stand between waves.</summary>
+    public static readonly Vector2 FortressBarPosition = new(20, 210);
+
+    /// <summary>
+    /// Puts the fortress's bar (a rectangle on <see cref="Built.Canvas"/>) in its place on the screen and hands it to
+    /// the battle screen, which shows it only while a wave runs.
+    /// </summary>
+    public static void PlaceFortressBar(UIManager ui, GameObject bar)
+    {
+        var rect = bar.GetComponent<RectTransform>();
+        if (rect is not null)
+        {
+            rect.AnchorMin = rect.AnchorMax = Bottom;
+            rect.Pivot = new Vector2(0.5f, 0f);
+            rect.AnchoredPosition = FortressBarPosition;
+        }
+        ui.SetFortressHealthBar(bar);
+    }
+
+    public static Built Build()
+    {
+        var canvas = UiFactory.Canvas("BattleCanvas", 10);
+
+        var ui = new GameObject("UIManager").AddComponent<UIManager>();
+
+        BuildExperienceBar(canvas.Transform);
+        var coinIcon = BuildCoinCounter(canvas.Transform);
+        var crystalIcon = BuildCrystalCounter(canvas.Transform);
+        BuildCaptions(canvas.Transform, ui);
+        UiFactory.Button("HomeButton", canvas.Transform, TopLeft, new Vector2(115, -145), new Vector2(170, 96), "MENU", Color.FromHex("#3E5A78"), ui.ClickOnHome);
+        BuildDeveloperPanel(canvas.Transform);
+        var (buy, start) = BuildBottomButtons(canvas.Transform, ui);
+
+        var hint = UiFactory.Rect("Hint", canvas.Transform, Bottom, new Vector2(0.5f, 0f), new Vector2(0, 325), new Vector2(900, 84));
+        UiFactory.Image(hint, Panel, 42f);
+        UiFactory.Label(UiFactory.Stretch("HintText", hint.Transform), Hint, 34, UiFactory.Paper);
+        ui._forDisableObjects.Add(hint);
+
+        var bubble = BuildBubble(canvas.Transform);
+        var perks = PerkWindowLayout.Build(bubble);
+        new GameObject("PerksService").AddComponent<PerksService>(s => s.Setup(perks.Root, perks.Cards));
+
+        BuildSpawners(coinIcon, crystalIcon);
+        return new Built(ui, canvas.Transform, buy, start);
+    }
+
+    private static void BuildExperienceBar(Transform canvas)
+    {
+        const float barWidth = 620f;
+        const float barHeight = 36f;
+        var bar = UiFactory.Rect("ExperienceBar", canvas, Top, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(barWidth + 12, barHeight + 12));
+        UiFactory.Image(bar, Panel, (barHeight + 12) / 2f);
+        var fill = UiFactory.Rect("ExperienceFill", bar.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(6, 0), new Vector2(0, barHeight));
+        UiFactory.Image(fill, Color.FromHex("#7BDFF2"), barHeight / 2f);
+        var progress = fill.AddComponent<FilledSliceImage>(f => { f._minRectWidth = 0f; f._maxRectWidth = barWidth; });
+        UiFactory.Label(UiFactory.Stretch("ExperienceLabel", bar.Transform), "XP", 28, UiFactory.Paper);
+        new GameObject("ExperienceService").AddComponent<ExperienceService>(e => e.Setup(progress));
+    }
+
+    private static RectTransform BuildCoinCounter(Transform canvas)
+    {
+        var coins = UiFactory.Rect("CoinCounter", canvas, TopRight, new Vector2(1f, 1f), new Vector2(-30, -100), new Vector2(300, 96));
+        UiFactory.Image(coins, Panel, 48f);
+        var icon = UiFactory.Rect("CoinIcon", coins.Transform, new Vector2(0f, 0.5f), Middle, new Vector2(50, 0), new Vector2(64, 64));
+        UiFactory.Image(icon, UiFactory.Gold, 32f);
+        var mark = UiFactory.Rect("CoinMark", icon.Transform, Middle, Middle, Vector2.Zero, new Vector2(34, 34));
+        UiFactory.Image(mark, Color.FromHex("#D9961A"), 17f);
+        var textBox = UiFactory.Rect("CoinText", coins.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(96, 0), new Vector2(190, 90));
+        var coinText = UiFactory.Label(textBox, "0", 58, UiFactory.Paper, TextAlignment.MiddleLeft);
+        var scoreView = coins.AddComponent<ScoreView>(v => v.Setup(textBox.Transform, coinText));
+        new GameObject("Score").AddComponent<Score>(s => s.Setup(coinText, scoreView));
+        return icon.GetComponent<RectTransform>()!;
+    }
+
+    private static RectTransform BuildCrystalCounter(Transform canvas)
+    {
+        var crystals = UiFactory.Rect("CrystalCounter", canvas, TopRight, new Vector2(1f, 1f), new Vector2(-30, -212), new Vector2(300, 96));
+        UiFactory.Image(crystals, Panel, 48f);
+        var icon = UiFactory.Rect("CrystalIcon", crystals.Transform, new Vector2(0f, 0.5f), Middle, new Vector2(50, 0), new Vector2(64, 64));
+        UiFactory.Image(icon, Crystal, 14f);
+        var facet = UiFactory.Rect("CrystalFacet", icon.Transform, Middle, Middle, new Vector2(-8, 8), new Vector2(28, 28));
+        UiFactory.Image(facet, Color.FromHex("#D6F9FF"), 6f);
+        var text = UiFactory.Label(UiFactory.Rect("CrystalText", crystals.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(96, 0), new Vector2(190, 90)),
+            "0", 58, UiFactory.Paper, TextAlignment.MiddleLeft);
+        crystals.AddComponent<CrystalsUI>(c => c._crystalsText = text);
+        return icon.GetComponent<RectTransform>()!;
+    }
+
+    private static void BuildCaptions(Transform canvas, UIManager ui)
+    {
+        var level = UiFactory.Rect("LevelCaption", canvas, Top, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(340, 76));
+        UiFactory.Image(level, Panel, 38f);
+        ui._levelText = UiFactory.Label(UiFactory.Stretch("LevelText", level.Transform), "LEVEL 1", 54, UiFactory.Gold);
+        var wave = UiFactory.Rect("WaveCaption", canvas, Top, new Vector2(0.5f, 1f), new Vector2(0, -188), new Vector2(400, 76));
+        UiFactory.Image(wave, Panel, 38f);
+        ui._stage = UiFactory.Label(UiFactory.Stretch("WaveText", wave.Transform), "WAVE 1/1", 46, UiFactory.Paper);
+    }
+
+    private static void BuildDeveloperPanel(Transform canvas)
+    {
+        var panel = new GameObject("DeveloperPanel", canvas);
+        UiFactory.Image(UiFactory.Rect("DeveloperBacking", panel.Transform, TopLeft, new Vector2(0f, 1f), new Vector2(18, -628), new Vector2(176, 262)), Panel, 24f);
+        var label = UiFactory.Label(UiFactory.Rect("TestBuildLabel", panel.Transform, TopLeft, new Vector2(0f, 1f), new Vector2(21, -640), new Vector2(170, 40)),
+            "TEST BUILD", 26, UiFactory.Paper, TextAlignment.MiddleCenter);
+        var devColor = Color.FromHex("#5B6C8F");
+        ForFastTesting? dev = null;
+        var add = UiFactory.Button("AddMoneyButton", panel.Transform, TopLeft, new Vector2(105, -720), new Vector2(150, 80), "+100", devColor, () => dev?.AddMoney());
+        var speed = new GameObject("SpeedButtons", panel.Transform);
+        UiFactory.Button("SpeedDownButton", speed.Transform, TopLeft, new Vector2(67, -830), new Vector2(74, 74), "−", devColor, () => dev?.DownSpeed());
+        UiFactory.Button("SpeedUpButton", speed.Transform, TopLeft, new Vector2(143, -830), new Vector2(74, 74), "+", devColor, () => dev?.UpSpeed());
+        dev = panel.AddComponent<ForFastTesting>(f =>
+        {
+            f._testBuildLabel = label;
+            f._addMoneyBtn = add;
+            f._speedBtnsRoot = speed;
+        });
+    }
+
+    private static (RectTransform buy, RectTransform start) BuildBottomButtons(Transform canvas, UIManager ui)
+    {
+        var buyGroup = new GameObject("BuyGroup", canvas);
+        var buy = UiFactory.Button("BuyFighterButton", buyGroup.Transform, Bottom, new Vector2(-235, 185), new Vector2(430, 190), "", Color.FromHex("#3BAA4A"), ui.CreateRandomBot);
+        var caption = buy.GameObject.GetComponentInChildren<Text>()!;
+        caption.Value = "BUY FIGHTER";
+        caption.FontSize = 44;
+        caption.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 38);
+        caption.GetComponent<RectTransform>()!.SizeDelta = new Vector2(0, -95);
+        var priceRow = UiFactory.Rect("PriceRow", buy.Transform, Middle, Middle, new Vector2(0, -40), new Vector2(300, 80));
+        var priceCoin = UiFactory.Rect("PriceCoin", priceRow.Transform, new Vector2(0.5f, 0.5f), Middle, new Vector2(-70, 0), new Vector2(54, 54));
+        UiFactory.Image(priceCoin, UiFactory.Gold, 27f);
+        var priceMark = UiFactory.Rect("PriceCoinMark", priceCoin.Transform, Middle, Middle, Vector2.Zero, new Vector2(28, 28));
+        UiFactory.Image(priceMark, Color.FromHex("#D9961A"), 14f);
+        var price = UiFactory.Label(UiFactory.Rect("Price", priceRow.Transform, Middle, new Vector2(0f, 0.5f), new Vector2(-30, 0), new Vector2(160, 80)),
+            UIManager.StartPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 62, UiFactory.Paper, TextAlignment.MiddleLeft);
+        ui._getFightersBtn = buy;
+        ui._getFightersRoot = buyGroup;
+        ui._buyBotCostText = price;
+
+        var startRoot = new GameObject("StartGroup", canvas);
+        var start = UiFactory.Button("StartWaveButton", startRoot.Transform, Bottom, new Vector2(235, 185), new Vector2(430, 190), "START WAVE", Color.FromHex("#D1495B"), ui.OnStartAttack);
+        start.GameObject.GetComponentInChildren<Text>()!.FontSize = 50;
+        ui._startButton = startRoot;
+        return (buy.GetComponent<RectTransform>()!, start.GetComponent<RectTransform>()!);
+    }
+
+    private static PerkBubble BuildBubble(Transform canvas)
+    {
+        var root = UiFactory.Rect("PerkBubble", canvas, Top, new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(900, 130));
+        var group = root.AddComponent<CanvasGroup>(g =>
+        {
+            g.Interactable = false;
+            g.BlocksRaycasts = false;
+        });
+        group.Alpha = 0f;
+        UiFactory.Image(root, Color.FromHex("#2B2D42").WithAlpha(0.92f), 40f);
+        var text = UiFactory.Label(UiFactory.Stretch("PerkDescription", root.Transform), "", 42, UiFactory.Gold);
+        return root.AddComponent<PerkBubble>(b =>
+        {
+            b.perkDescription = text;
+            b.animator = group;
+        });
+    }
+
+    // The pick-ups fly to points in front of the camera where the counters' icons show.
+    private static void BuildSpawners(RectTransform coinIcon, RectTransform crystalIcon)
+    {
+        var coinsPoint = new GameObject("CoinsCollectorPoint").Transform;
+        new GameObject("CoinsSpawner").AddComponent<CoinsSpawner>(s =>
+        {
+            s._coinPrefab = LootTemplates.Coin();
+            s._collectorPoint = coinsPoint;
+            s._uiCollectorPoint = coinIcon;
+        }).GameObject.AddComponent<LootSpawnerView>();
+        var crystalsPoint = new GameObject("CrystalsCollectorPoint").Transform;
+        new GameObject("CrystalsSpawner").AddComponent<CrystalsSpawner>(s =>
+        {
+            s._prefab = LootTemplates.Crystal();
+            s._collectorPoint = crystalsPoint;
+            s._uiCollectorPoint = crystalIcon;
+        }).GameObject.AddComponent<LootSpawnerView>();
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Lanekeep.Engine;
+
+namespace Lanekeep.Content;
+
+/// <summary>
+/// The perk window: a modal canvas over the battle (a dark backdrop that takes every press), its title and three
+/// cards one above the other. A card shows the perk's icon tile on the left, its text, and a row of stars for
+/// the level the perk reaches when taken, on a background of that level's colour. Built switched off.
+/// </summary>
+internal static class PerkWindowLayout
+{
+    /// <summary>Levels a perk can have: the cards' stars and level backgrounds (the pool is checked against it).</summary>
+    public const int Levels = 3;
+
+    public const int Cards = 3;
+    public const string Title = "CHOOSE A PERK";
+
+    public static readonly Color[] LevelBackgrounds =
+    {
+        Color.FromHex("#2E4057"),
+        Color.FromHex("#3C6E71"),
+        Color.FromHex("#6B4E9B"),
+    };
+
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    public sealed record Window(GameObject Root, IReadOnlyList<PerkItem> Cards);
+
+    public static Window Build(PerkBubble bubble)
+    {
+        var root = UiFactory.Canvas("PerkWindow", 30);
+        var backdrop = UiFactory.Stretch("Backdrop", root.Transform);
+        UiFactory.Image(backdrop, new Color(0.02f, 0.04f, 0.1f, 0.72f), takesHits: true);
+        var title = UiFactory.Rect("Title", root.Transform, Middle, Middle, new Vector2(0, 560), new Vector2(900, 100));
+        UiFactory.Label(title, Title, 70, UiFactory.Gold);
+
+        var cards = new List<PerkItem>(Cards);
+        for (var i = 0; i < Cards; i++) cards.Add(BuildCard(root.Transform, i, new Vector2(0, 300 - i * 330), bubble));
+        root.SetActive(false);
+        return new Window(root, cards);
+    }
+
+    private static PerkItem BuildCard(Transform parent, int index, Vector2 position, PerkBubble bubble)
+    {
+        var card = UiFactory.Rect($"PerkCard{index}", parent, Middle, Middle, position, new Vector2(920, 290));
+        var background = UiFactory.Image(card, LevelBackgrounds[0], 36f, takesHits: true);
+        var frame = UiFactory.Rect("Frame", card.Transform, Middle, Middle, Vector2.Zero, new Vector2(900, 270));
+        UiFactory.Image(frame, new Color(1f, 1f, 1f, 0.06f), 30f);
+
+        var tile = UiFactory.Rect("Icon", card.Transform, new Vector2(0f, 0.5f), Middle, new Vector2(130, 0), new Vector2(190, 190));
+        var icon = UiFactory.Image(tile, Color.White, 30f);
+        var glyph = UiFactory.Label(UiFactory.Stretch("Glyph", tile.Transform), "", 64, UiFactory.Paper);
+
+        var textBox = UiFactory.Rect("Text", card.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(260, 30), new Vector2(620, 170));
+        var text = UiFactory.Label(textBox, "", 44, UiFactory.Paper, TextAlignment.MiddleLeft);
+
+        var stars = new List<GameObject>(Levels);
+        for (var s = 0; s < Levels; s++)
+        {
+            var at = new Vector2(290 + s * 70, -90);
+            var slot = UiFactory.Rect($"StarSlot{s}", card.Transform, new Vector2(0f, 0.5f), Middle, at, new Vector2(64, 64));
+            UiFactory.Label(slot, "☆", 54, UiFactory.Paper.WithAlpha(0.45f));
+            var star = UiFactory.Rect($"Star{s}", card.Transform, new Vector2(0f, 0.5f), Middle, at, new Vector2(64, 64));
+            UiFactory.Label(star, "★", 54, UiFactory.Gold);
+            stars.Add(star);
+        }
+
+        return card.AddComponent<PerkItem>(p =>
+        {
+            p._itemNumber = index;
+            p._perkText = text;
+            p._icon = icon;
+            p._iconGlyph = glyph;
+            p._stars = stars;
+            p.backgroundImage = background;
+            p.perkLevelBackground = new List<Color>(LevelBackgrounds);
+            p.perkBubble = bubble;
+        });
+    }
+}
