@@ -359,19 +359,33 @@ public sealed class ScriptedPlayer
         return merged;
     }
 
-    /// <summary>Moves fighters to free cells nearer the enemies, knights first (they fight up close).</summary>
+    /// <summary>
+    /// Moves fighters to free cells nearer the enemies, knights first (they fight up close), each into the lane
+    /// furthest from the fighters already in that row, so the row covers all the lanes it can.
+    /// </summary>
     private void MoveForward()
     {
         for (var moves = 0; moves < 8; moves++)
         {
-            var free = Cells().Where(c => c.IsEmpty).OrderByDescending(c => c.Transform.Position.Z).FirstOrDefault();
-            if (free is null) return;
-            var mover = Fighters()
-                .Where(b => CellOf(b) is { } cell && cell.Transform.Position.Z < free.Transform.Position.Z - 0.1f)
+            var cells = Cells().ToList();
+            if (cells.Count == 0) return;
+            var frontZ = cells.Where(c => c.IsEmpty).Select(c => c.Transform.Position.Z).DefaultIfEmpty(float.NaN).Max();
+            if (float.IsNaN(frontZ)) return;
+            var fighters = Fighters();
+            var mover = fighters
+                .Where(b => CellOf(b) is { } cell && cell.Transform.Position.Z < frontZ - 0.1f)
                 .OrderBy(b => b.BotType == PlayerBotType.Knight ? 0 : 1)
+                .ThenByDescending(b => b.Level)
                 .ThenBy(b => b.Transform.Position.Z)
                 .FirstOrDefault();
             if (mover is null) return;
+            var inRow = fighters.Where(b => CellOf(b) is { } c && MathF.Abs(c.Transform.Position.Z - frontZ) < 0.1f).Select(b => b.Transform.Position.X).ToList();
+            var middle = cells.Average(c => c.Transform.Position.X);
+            var free = cells
+                .Where(c => c.IsEmpty && MathF.Abs(c.Transform.Position.Z - frontZ) < 0.1f)
+                .OrderByDescending(c => inRow.Count == 0 ? 0f : inRow.Min(x => MathF.Abs(x - c.Transform.Position.X)))
+                .ThenBy(c => MathF.Abs(c.Transform.Position.X - middle))
+                .First();
             var before = mover.PlaceID;
             var from = GripOf(mover);
             var to = GroundOf(free.Transform);
