@@ -60,6 +60,7 @@ public sealed class ScriptedPlayer
     private bool _saveCheckPending;
     private bool _menuTutorialSeen;
     private int _tutorialStalls;
+    private int _arrangeRetries;
     private readonly Dictionary<int, int> _triesByLevel = new();
 
     public ScriptedPlayer(GameDriver game, LogCapture log, PlayerOptions? options = null, TextWriter? output = null)
@@ -196,7 +197,13 @@ public sealed class ScriptedPlayer
 
         if (_game.ActiveRect("StartWaveButton") is not null)
         {
-            ArrangeAndBuy(battle);
+            // The board may still be locked a moment after the buttons come back: wait and arrange again, a few times.
+            if (!ArrangeAndBuy(battle) && _arrangeRetries < 4)
+            {
+                _arrangeRetries++;
+                _game.StepSeconds(0.5f);
+                return;
+            }
             if (_game.ActiveRect("StartWaveButton") is { } again)
             {
                 _game.Click(again);
@@ -204,8 +211,7 @@ public sealed class ScriptedPlayer
             }
             return;
         }
-        // A wave is running: keep merging, then watch it for a moment.
-        if (_options.ArrangeBoard) MergePairs(battle, 2);
+        // A wave is running (the board is locked): watch it.
         _game.StepSeconds(0.25f);
     }
 
@@ -227,6 +233,7 @@ public sealed class ScriptedPlayer
 
     private void NoteWaveStarted(Battle battle)
     {
+        _arrangeRetries = 0;
         battle.Waves++;
         battle.LastWaveStartedAt = _game.SimulatedSeconds;
     }
@@ -298,8 +305,11 @@ public sealed class ScriptedPlayer
 
     private static Vector2? GroundOf(Transform t) => GameDriver.ScreenPointOf(t.Position);
 
-    /// <summary>The build phase: buy while there is money and room, merge equal pairs, move the fighters forward.</summary>
-    private void ArrangeAndBuy(Battle battle)
+    /// <summary>
+    /// The build phase: buy while there is money and room, merge equal pairs, move the fighters forward; false
+    /// when a move it wanted did not take.
+    /// </summary>
+    private bool ArrangeAndBuy(Battle battle)
     {
         for (var round = 0; round < 40; round++)
         {
@@ -308,7 +318,7 @@ public sealed class ScriptedPlayer
             else if (_options.Buy && TryBuy(battle)) acted = true;
             if (!acted) break;
         }
-        if (_options.ArrangeBoard) MoveForward();
+        return !_options.ArrangeBoard || MoveForward();
     }
 
     private bool TryBuy(Battle battle)
@@ -363,14 +373,14 @@ public sealed class ScriptedPlayer
     /// Moves fighters to free cells nearer the enemies, knights first (they fight up close), each into the lane
     /// furthest from the fighters already in that row, so the row covers all the lanes it can.
     /// </summary>
-    private void MoveForward()
+    private bool MoveForward()
     {
         for (var moves = 0; moves < 8; moves++)
         {
             var cells = Cells().ToList();
-            if (cells.Count == 0) return;
+            if (cells.Count == 0) return true;
             var frontZ = cells.Where(c => c.IsEmpty).Select(c => c.Transform.Position.Z).DefaultIfEmpty(float.NaN).Max();
-            if (float.IsNaN(frontZ)) return;
+            if (float.IsNaN(frontZ)) return true;
             var fighters = Fighters();
             var mover = fighters
                 .Where(b => CellOf(b) is { } cell && cell.Transform.Position.Z < frontZ - 0.1f)
@@ -378,7 +388,7 @@ public sealed class ScriptedPlayer
                 .ThenByDescending(b => b.Level)
                 .ThenBy(b => b.Transform.Position.Z)
                 .FirstOrDefault();
-            if (mover is null) return;
+            if (mover is null) return true;
             var inRow = fighters.Where(b => CellOf(b) is { } c && MathF.Abs(c.Transform.Position.Z - frontZ) < 0.1f).Select(b => b.Transform.Position.X).ToList();
             var middle = cells.Average(c => c.Transform.Position.X);
             var free = cells
@@ -389,11 +399,12 @@ public sealed class ScriptedPlayer
             var before = mover.PlaceID;
             var from = GripOf(mover);
             var to = GroundOf(free.Transform);
-            if (from is null || to is null) return;
+            if (from is null || to is null) return false;
             _game.Drag(from.Value, to.Value);
             _game.Step(2);
-            if (mover.PlaceID.Equals(before)) return;
+            if (mover.PlaceID.Equals(before)) return false;
         }
+        return true;
     }
 
     // ---------------------------------------------------------------- the tutorials
