@@ -370,8 +370,8 @@ public sealed class ScriptedPlayer
     }
 
     /// <summary>
-    /// Moves fighters to free cells nearer the enemies, knights first (they fight up close), spread so that the
-    /// knights of the front row reach as many lanes as they can.
+    /// Moves fighters to free cells nearer the enemies, knights first (they fight up close), each into the lane
+    /// furthest from the fighters already in that row, so the row covers all the lanes it can.
     /// </summary>
     private bool MoveForward()
     {
@@ -389,16 +389,12 @@ public sealed class ScriptedPlayer
                 .ThenBy(b => b.Transform.Position.Z)
                 .FirstOrDefault();
             if (mover is null) return true;
-            // A knight reaches the lanes beside its own: knights go where they cover lanes no knight covers yet,
-            // the others as near the middle as they can (they shoot across the lanes).
-            var inRow = fighters.Where(b => CellOf(b) is { } c && MathF.Abs(c.Transform.Position.Z - frontZ) < 0.1f).ToList();
-            var covered = inRow.Where(b => b.BotType == PlayerBotType.Knight).SelectMany(b => new[] { b.PlaceID.i - 1, b.PlaceID.i, b.PlaceID.i + 1 }).ToHashSet();
-            var middle = (cells.Min(c => c.PlaceID.i) + cells.Max(c => c.PlaceID.i)) / 2f;
-            int NewlyCovered(GridPlace c) => mover.BotType != PlayerBotType.Knight ? 0 : new[] { c.PlaceID.i - 1, c.PlaceID.i, c.PlaceID.i + 1 }.Count(lane => !covered.Contains(lane) && cells.Any(x => x.PlaceID.i == lane));
+            var inRow = fighters.Where(b => CellOf(b) is { } c && MathF.Abs(c.Transform.Position.Z - frontZ) < 0.1f).Select(b => b.Transform.Position.X).ToList();
+            var middle = cells.Average(c => c.Transform.Position.X);
             var free = cells
                 .Where(c => c.IsEmpty && MathF.Abs(c.Transform.Position.Z - frontZ) < 0.1f)
-                .OrderByDescending(NewlyCovered)
-                .ThenBy(c => MathF.Abs(c.PlaceID.i - middle))
+                .OrderByDescending(c => inRow.Count == 0 ? 0f : inRow.Min(x => MathF.Abs(x - c.Transform.Position.X)))
+                .ThenBy(c => MathF.Abs(c.Transform.Position.X - middle))
                 .First();
             var before = mover.PlaceID;
             var from = GripOf(mover);
