@@ -318,7 +318,31 @@ public sealed class ScriptedPlayer
             else if (_options.Buy && TryBuy(battle)) acted = true;
             if (!acted) break;
         }
-        return !_options.ArrangeBoard || MoveForward();
+        return !_options.ArrangeBoard || (MoveForward() && CentreStrongestKnight());
+    }
+
+    /// <summary>
+    /// The boss comes down the middle lane: the strongest knight stands in the middle of the front row, moved or
+    /// swapped there; false when the drag did not take.
+    /// </summary>
+    private bool CentreStrongestKnight()
+    {
+        var cells = Cells().ToList();
+        if (cells.Count == 0) return true;
+        var frontZ = cells.Max(c => c.Transform.Position.Z);
+        var middle = (cells.Min(c => c.PlaceID.i) + cells.Max(c => c.PlaceID.i)) / 2;
+        var target = cells.FirstOrDefault(c => c.PlaceID.i == middle && MathF.Abs(c.Transform.Position.Z - frontZ) < 0.1f);
+        var knight = Fighters().Where(b => b.BotType == PlayerBotType.Knight).OrderByDescending(b => b.Level).ThenByDescending(b => b.Transform.Position.Z).FirstOrDefault();
+        if (target is null || knight is null || knight.PlaceID.Equals(target.PlaceID)) return true;
+        var occupant = Fighters().FirstOrDefault(b => b.PlaceID.Equals(target.PlaceID));
+        if (occupant is not null && occupant.BotType == PlayerBotType.Knight && occupant.Level >= knight.Level) return true;
+        var from = GripOf(knight);
+        var to = GroundOf(target.Transform);
+        if (from is null || to is null) return false;
+        var before = knight.PlaceID;
+        _game.Drag(from.Value, to.Value);
+        _game.Step(2);
+        return !knight.IsAlive() || !knight.PlaceID.Equals(before);
     }
 
     private bool TryBuy(Battle battle)
