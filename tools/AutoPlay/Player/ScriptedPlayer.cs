@@ -61,6 +61,7 @@ public sealed class ScriptedPlayer
     private bool _menuTutorialSeen;
     private int _tutorialStalls;
     private int _arrangeRetries;
+    private bool _strengthenPending;
     private readonly Dictionary<int, int> _triesByLevel = new();
 
     public ScriptedPlayer(GameDriver game, LogCapture log, PlayerOptions? options = null, TextWriter? output = null)
@@ -256,6 +257,7 @@ public sealed class ScriptedPlayer
         var line = new BattleLine(battle.Level, won, battle.Waves, battle.CoinsEarned, GameData.Instance?.CrystalsCount ?? 0, seconds);
         Outcome.Battles.Add(line);
         _out?.WriteLine(line.ToString());
+        if (!won) _strengthenPending = true;
         BattleEnded?.Invoke(line);
         _saveCheckPending = true;
     }
@@ -548,6 +550,12 @@ public sealed class ScriptedPlayer
             _game.StepSeconds(0.6f);
             return;
         }
+        if (_strengthenPending)
+        {
+            _strengthenPending = false;
+            StrengthenTeam();
+            return;
+        }
         if (FindCloseButton() is { } close)
         {
             _game.Click(close);
@@ -570,11 +578,70 @@ public sealed class ScriptedPlayer
         _game.StepSeconds(0.25f);
     }
 
-    private RectTransform? FindCloseButton()
+    private RectTransform? FindCloseButton() => WindowPart("CloseButton");
+
+    private RectTransform? WindowPart(string name)
     {
         var window = BotsCollection.Instance?.BotInfoWindow;
-        if (window is null || !window.GameObject.ActiveInHierarchy) return null;
-        return GameDriver.FindIn(window.Transform, "CloseButton", activeOnly: true)?.GetComponent<RectTransform>();
+        if (window is null || !window.IsShown) return null;
+        return GameDriver.FindIn(window.Transform, name, activeOnly: true)?.GetComponent<RectTransform>();
+    }
+
+    /// <summary>
+    /// After a lost battle, before trying again: on the team page, every unlocked kind not in the team is added
+    /// to it, and the crystals go on upgrades, the least upgraded kind of the team first, while they pay.
+    /// </summary>
+    private void StrengthenTeam()
+    {
+        if (_game.ActiveRect("TabTEAM") is not { } tab) return;
+        _game.Click(tab);
+        _game.StepSeconds(0.8f);
+        var store = PlayerBotsData.Instance;
+        if (store is null) return;
+        foreach (var kind in store.BotsData.Keys.ToList())
+        {
+            if (kind == PlayerBotType.SupportMage || !store.BotsData[kind].Unlocked || store.SelectedBotsData.ContainsKey(kind)) continue;
+            if (!OpenCard(kind)) continue;
+            if (WindowPart("AddToTeamButton") is { } add)
+            {
+                _game.Click(add);
+                _game.StepSeconds(0.6f);
+            }
+            CloseWindow();
+        }
+        for (var upgrades = 0; upgrades < 30; upgrades++)
+        {
+            var crystals = GameData.Instance?.CrystalsCount ?? 0;
+            var next = store.SelectedBotsData.Values
+                .Where(b => b.UpgradeLevel < b.MaxUpgradeLevel && b.UpgradePrice <= crystals)
+                .OrderBy(b => b.UpgradeLevel).ThenBy(b => b.UpgradePrice)
+                .FirstOrDefault();
+            if (next is null || !OpenCard(next.BotType)) break;
+            var level = next.UpgradeLevel;
+            if (WindowPart("UpgradeButton") is { } upgrade)
+            {
+                _game.Click(upgrade);
+                _game.StepSeconds(0.3f);
+            }
+            CloseWindow();
+            if (store.BotsData[next.BotType].UpgradeLevel == level) break;
+        }
+    }
+
+    private bool OpenCard(PlayerBotType kind)
+    {
+        var card = _game.ActiveRect("Card_" + kind);
+        if (card is null || !GameDriver.OnScreen(GameDriver.ScreenCentreOf(card))) return false;
+        _game.Click(card);
+        _game.StepSeconds(0.6f);
+        return WindowPart("CloseButton") is not null;
+    }
+
+    private void CloseWindow()
+    {
+        if (FindCloseButton() is not { } close) return;
+        _game.Click(close);
+        _game.StepSeconds(0.6f);
     }
 
     // ---------------------------------------------------------------- the watchers
