@@ -82,7 +82,7 @@ internal static class BattleScript
     }
 
     // Fells enemies that came some way down the lanes, taking the perk on any full bar, until the condition holds.
-    private static bool Defend(Program.Shots shots, Func<bool> done)
+    internal static bool Defend(Program.Shots shots, Func<bool> done)
     {
         for (var i = 0; i < 60 * 240; i++)
         {
@@ -98,7 +98,7 @@ internal static class BattleScript
         return done();
     }
 
-    private static GameObject? Find(Program.Shots shots, string name)
+    internal static GameObject? Find(Program.Shots shots, string name)
     {
         foreach (var root in shots.Runtime.Scenes.LiveRoots())
         {
@@ -116,7 +116,7 @@ internal static class BattleScript
         return null;
     }
 
-    private static void Click(Program.Shots shots, string name)
+    internal static void Click(Program.Shots shots, string name)
     {
         var rect = shots.Runtime.Scenes.FindObjectsOfType<RectTransform>().First(r => r.GameObject.Name == name);
         var at = rect.Canvas!.CanvasToScreen(rect.Rect.Center);

@@ -12,7 +12,8 @@ namespace Lanekeep.Tools.BoardShots;
 /// team, a fighter carried over an equal partner, the board after the merge and after a swap; with "enemies",
 /// pictures of the enemy side instead (a wave mid-walk with damage numbers, a boss with its bar, the fortress
 /// after a hit, every kind side by side); with "battle", the battle screen (<see cref="BattleScript"/>).
-/// Usage: BoardShots OUTPUT_FOLDER [enemies|battle] (run under a display, e.g. xvfb-run).
+/// With "tutorial", a first battle guided by the tutorial hand (<see cref="TutorialScript"/>).
+/// Usage: BoardShots OUTPUT_FOLDER [enemies|battle|tutorial] (run under a display, e.g. xvfb-run).
 /// </summary>
 internal static class Program
 {
@@ -20,9 +21,9 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("enemies" or "battle")))
+        if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("enemies" or "battle" or "tutorial")))
         {
-            Console.Error.WriteLine("usage: BoardShots OUTPUT_FOLDER [enemies|battle]");
+            Console.Error.WriteLine("usage: BoardShots OUTPUT_FOLDER [enemies|battle|tutorial]");
             return 2;
         }
         var output = Path.GetFullPath(args[0]);
@@ -41,7 +42,7 @@ internal static class Program
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();
             GameContent.Boot(runtime);
-            var ok = args.Length < 2 ? BoardScript.Run(shots) : args[1] == "battle" ? BattleScript.Run(shots) : EnemyScript.Run(shots);
+            var ok = args.Length < 2 ? BoardScript.Run(shots) : args[1] == "battle" ? BattleScript.Run(shots) : args[1] == "tutorial" ? TutorialScript.Run(shots) : EnemyScript.Run(shots);
             return ok ? 0 : 1;
         }
         finally

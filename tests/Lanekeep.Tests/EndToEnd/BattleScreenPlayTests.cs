@@ -82,7 +82,10 @@ public class BattleScreenPlayTests : EngineTest
         Assert.True(pulses >= 3, "coins of felled enemies were paid in");
         Assert.DoesNotContain(Logs.Entries, e => e.Level == LogLevel.Error);
 
-        game.Click("HomeButton");
+        // The win window covers the screen; its continue button is the way home.
+        Assert.True(game.RunUntil(() => game.Find("WinWindowContinue") is { ActiveInHierarchy: true }, 10f), "the win window offers the continue button");
+        game.Step();
+        game.Click("WinWindowContinue");
         Assert.True(game.RunUntilSceneReady("Menu"));
         Assert.Equal(1, Archer.ArrowCount);
         Assert.Equal(1f, Time.TimeScale);

@@ -15,6 +15,8 @@ public class LevelPlayTests : EngineTest
         game.ChangeSaveAndRestart(d => d.GameTutorialCompleted = true);
         Assert.True(game.RunUntilSceneReady("Game"), "the battle opens again");
         new GameObject("EventRecorder").AddComponent<WaveTest.EventRecorder>(r => r.Events = _events);
+        // These tests are about the waves: after the fall the lose window would cover the start button they go on pressing.
+        game.Find("ResultWindows")!.SetActive(false);
         return game;
     }
 

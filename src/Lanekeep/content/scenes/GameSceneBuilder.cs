@@ -6,7 +6,7 @@ namespace Lanekeep.Content;
 /// <summary>
 /// The battle scene: the camera looking down the lanes, the battlefield's anchors, the merge board with its drag
 /// controller and fighter spawner, the enemy side (wave director, fortress, floating numbers), the scene's
-/// start-up and level services, and the battle screen. The level's location is placed by <see cref="GameSceneManager"/>.
+/// start-up and level services, the battle screen and the result windows over it. The level's location is placed by <see cref="GameSceneManager"/>.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -30,6 +30,7 @@ public static class GameSceneBuilder
         var screen = BattleScreenLayout.Build();
         BattleScreenLayout.PlaceFortressBar(screen.Ui, BattleEnemies.BuildFortressBar(screen.Canvas, fortress).GameObject);
         GameTutorialContent.Build(view, screen.BuyButton, screen.StartButton);
+        ResultWindowsBuilder.Build(screen);
     }
 
     /// <summary>
