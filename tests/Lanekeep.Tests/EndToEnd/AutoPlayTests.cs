@@ -2,6 +2,7 @@ using Lanekeep.AutoPlay;
 using Lanekeep.Content;
 using Lanekeep.Engine;
 using Tovik.Core.Tools;
+using AutoPlayer = Lanekeep.AutoPlay.ScriptedPlayer;
 
 namespace Lanekeep.Tests.EndToEnd;
 
@@ -13,20 +14,20 @@ public class AutoPlayTests : EngineTest
 {
     private const float FrameTime = 1f / 30f;
 
-    private (GameDriver Driver, ScriptedPlayer Player) Start(PlayerOptions? options = null)
+    private (GameDriver Driver, AutoPlayer Player) Start(PlayerOptions? options = null)
     {
         var driver = new GameDriver(Rt, FrameTime);
         GameContent.Boot(Rt);
-        return (driver, new ScriptedPlayer(driver, Logs, options));
+        return (driver, new AutoPlayer(driver, Logs, options));
     }
 
     /// <summary>Prepares the progress record the way <see cref="GameHarness.ChangeSaveAndRestart"/> does, then boots again on it.</summary>
-    private (GameDriver Driver, ScriptedPlayer Player) StartFrom(Action<MainData> change, PlayerOptions? options = null)
+    private (GameDriver Driver, AutoPlayer Player) StartFrom(Action<MainData> change, PlayerOptions? options = null)
     {
         var game = new GameHarness(Rt);
         game.ChangeSaveAndRestart(change);
         var driver = new GameDriver(game.Runtime, FrameTime);
-        return (driver, new ScriptedPlayer(driver, Logs, options));
+        return (driver, new AutoPlayer(driver, Logs, options));
     }
 
     [Fact]
@@ -119,7 +120,7 @@ public class AutoPlayTests : EngineTest
         Rt.Scenes.Register("Nowhere", _ => { });
         Rt.Scenes.Load("Nowhere");
         var driver = new GameDriver(Rt, FrameTime);
-        var outcome = new ScriptedPlayer(driver, Logs).Play(1);
+        var outcome = new AutoPlayer(driver, Logs).Play(1);
 
         Assert.False(outcome.Succeeded);
         Assert.StartsWith("a soft lock", outcome.Failure);
@@ -174,7 +175,7 @@ public class AutoPlayTests : EngineTest
                 File.Delete(path);
                 break;
         }
-        var problem = ScriptedPlayer.CheckSave();
+        var problem = AutoPlayer.CheckSave();
         if (situation == "in step") Assert.Null(problem);
         else Assert.NotNull(problem);
         if (situation == "level changed") Assert.Contains("level: saved 1, held 5", problem);
