@@ -250,6 +250,7 @@ public sealed class ScriptedPlayer
     {
         TallyCoins(battle);
         battle.Finished = true;
+        Trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{_game.SimulatedSeconds,7:0} s] {(won ? "won" : "lost")}: {Fingerprint()}"));
         var seconds = _game.SimulatedSeconds - battle.StartedAt;
         _game.Click(continueButton);
         // The crystals are paid by the window; the menu shows what the battle left.
