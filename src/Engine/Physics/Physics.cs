@@ -43,6 +43,15 @@ public static class Physics
     public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers) =>
         World.OverlapSphere(center, radius, results, layerMask);
 
+    /// <summary>
+    /// Stops (or with <paramref name="ignore"/> false, restarts) trigger contacts between colliders of layers
+    /// <paramref name="a"/> and <paramref name="b"/> (the same layer twice: within it). Queries are not affected.
+    /// </summary>
+    public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => World.IgnoreLayerCollision(a, b, ignore);
+
+    /// <summary>Whether contacts between the two layers are ignored.</summary>
+    public static bool GetIgnoreLayerCollision(int a, int b) => World.GetIgnoreLayerCollision(a, b);
+
     /// <summary>The point of <paramref name="collider"/> nearest to <paramref name="point"/>; see <see cref="Collider.ClosestPoint"/>.</summary>
     public static Vector3 ClosestPoint(Vector3 point, Collider collider) => collider.ClosestPoint(point);
 }

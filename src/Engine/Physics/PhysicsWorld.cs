@@ -15,6 +15,9 @@ internal sealed class PhysicsWorld
     private readonly SweepAndPrune _broadPhase = new();
     private readonly TriggerTracker _triggers = new();
 
+    // Bit b of entry a: layers a and b can touch. Every pair can at first.
+    private readonly int[] _collides = CreateMatrix();
+
     public int ColliderCount => _colliders.Count;
     public int ContactCount => _triggers.Count;
 
@@ -34,8 +37,43 @@ internal sealed class PhysicsWorld
         {
             _colliders.EndWalk();
         }
-        _broadPhase.ReportTriggerPairs(_triggers);
+        _broadPhase.ReportTriggerPairs(_triggers, _collides);
         _triggers.EndStep();
+    }
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (ignore)
+        {
+            _collides[a] &= ~(1 << b);
+            _collides[b] &= ~(1 << a);
+        }
+        else
+        {
+            _collides[a] |= 1 << b;
+            _collides[b] |= 1 << a;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return (_collides[a] & (1 << b)) == 0;
+    }
+
+    private static int[] CreateMatrix()
+    {
+        var m = new int[32];
+        Array.Fill(m, ~0);
+        return m;
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), "Layers are 0 to 31.");
     }
 
     public void OnComponentAdded(Component c)

@@ -68,7 +68,7 @@ public class AutoPlayTests : EngineTest
 
     private static BotData Kind(MainData d, PlayerBotType kind) => d.BotsData!.First(b => b.BotType == kind);
 
-    [Fact(Skip = "needs the battle screen and the result windows in main")]
+    [Fact]
     public void From_an_empty_folder_a_new_player_wins_levels_1_to_3_on_the_first_try_through_both_tutorials()
     {
         var (driver, player) = Start();
@@ -101,7 +101,7 @@ public class AutoPlayTests : EngineTest
         Assert.True(outcome.RealTime < TimeSpan.FromMinutes(1), $"took {outcome.RealTime}");
     }
 
-    [Fact(Skip = "needs the battle screen and the result windows in main")]
+    [Fact]
     public void A_player_who_buys_nothing_loses_level_1()
     {
         var (_, player) = StartFrom(d => d.GameTutorialCompleted = true, new PlayerOptions { Buy = false, MaxTriesPerLevel = 1 });

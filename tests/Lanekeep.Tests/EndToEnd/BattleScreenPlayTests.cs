@@ -4,7 +4,7 @@ namespace Lanekeep.Tests.EndToEnd;
 
 /// <summary>
 /// Level 1 through the battle screen of the real game: fighters bought and every stage started with the buttons,
-/// enemies felled by the test defence (their coins fly to the counter), a perk taken on every full experience
+/// enemies felled by the fighters (their coins fly to the counter), a perk taken on every full experience
 /// bar, and the level's crystals collected at the first stage end and saved.
 /// </summary>
 public class BattleScreenPlayTests : EngineTest
@@ -17,7 +17,6 @@ public class BattleScreenPlayTests : EngineTest
         game.ChangeSaveAndRestart(d => d.GameTutorialCompleted = true);
         Assert.True(game.RunUntilSceneReady("Game"));
         game.StepSeconds(0.5f);
-        new GameObject("TestDefence").AddComponent<TestDefence>();
 
         var crystals = game.Runtime.Scenes.FindObjectsOfType<Crystal>();
         Assert.NotEmpty(crystals);
@@ -65,6 +64,8 @@ public class BattleScreenPlayTests : EngineTest
                 game.Click("BuyFighterButton");
                 Assert.Equal(bots + 1, PlayerBotsSpawner.Instance.PlayerBots.Count);
             }
+            // The fighters defend: the rest of the turn is a sensible player's.
+            ScriptedPlayer.BuyMergeAndSpread(game);
             game.Click("StartWaveButton");
             Assert.False(game.Find("BuyGroup")!.ActiveSelf);
             Assert.True(game.Find("FortressHealthBar")!.ActiveSelf);

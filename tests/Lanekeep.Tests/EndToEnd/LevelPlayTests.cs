@@ -36,10 +36,11 @@ public class LevelPlayTests : EngineTest
     }
 
     /// <summary>
-    /// Plays every stage with the start button, each to its end. Once the battle is lost the button stays away
-    /// (the lose window is up), and the remaining stages are started through the director itself.
+    /// Plays every stage with the start button, each to its end, doing <paramref name="betweenWaves"/> before each
+    /// start. Once the battle is lost the button stays away (the lose window is up), and the remaining stages are
+    /// started through the director itself.
     /// </summary>
-    private void PlayEveryStage(GameHarness game)
+    private void PlayEveryStage(GameHarness game, Action? betweenWaves = null)
     {
         var stages = EnemyBotsManager.Instance!.MaxStages;
         for (var stage = 1; stage <= stages; stage++)
@@ -54,6 +55,7 @@ public class LevelPlayTests : EngineTest
             }
             Assert.True(back, $"the start button is back for stage {stage}");
             game.Step();
+            betweenWaves?.Invoke();
             game.Click("StartWaveButton");
             Assert.False(game.Find("StartWaveButton")!.ActiveInHierarchy, "the start button hides while the stage plays");
             Assert.True(RunUntilPickingPerks(game, () => Count(EventsName.STAGE_COMPLETE) == stage, 240f), $"stage {stage} ends");
@@ -61,12 +63,11 @@ public class LevelPlayTests : EngineTest
     }
 
     [Fact]
-    public void A_whole_level_played_from_an_empty_data_folder_with_a_defence_ends_in_a_win_after_the_boss()
+    public void A_whole_level_played_from_an_empty_data_folder_by_a_player_who_buys_and_merges_ends_in_a_win_after_the_boss()
     {
         var game = OpenBattle();
-        new GameObject("TestDefence").AddComponent<TestDefence>();
 
-        PlayEveryStage(game);
+        PlayEveryStage(game, () => ScriptedPlayer.BuyMergeAndSpread(game));
         Assert.True(game.RunUntil(() => Count(EventsName.WIN) == 1, 3f), "the win follows the last stage");
         game.StepSeconds(3f);
 

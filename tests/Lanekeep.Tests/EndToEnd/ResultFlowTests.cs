@@ -105,6 +105,8 @@ public class ResultFlowTests : EngineTest
         Assert.True(RunUntilPickingPerks(game, () => game.Find("StartWaveButton") is { ActiveInHierarchy: true } && PerksService.Instance is { WindowEnabled: false }, 3f),
             $"the start button is back for stage {stage}");
         game.Step();
+        // The fighters defend: a sensible player's turn before each wave.
+        ScriptedPlayer.BuyMergeAndSpread(game);
         game.Click("StartWaveButton");
     }
 
@@ -124,7 +126,6 @@ public class ResultFlowTests : EngineTest
         game.ChangeSaveAndRestart(d => d.GameTutorialCompleted = true);
         Assert.True(game.RunUntilSceneReady("Game"));
         new GameObject("EventRecorder").AddComponent<Lanekeep.Tests.Game.WaveTest.EventRecorder>(r => r.Events = _events);
-        new GameObject("TestDefence").AddComponent<TestDefence>();
         var level1 = MainConfigs.Instance!.LevelConfigs[0];
         var crystalsAtStart = GameData.Instance!.CrystalsCount + game.Runtime.Scenes.FindObjectsOfType<Crystal>().Sum(c => c.CostPerCoin);
 
@@ -152,12 +153,10 @@ public class ResultFlowTests : EngineTest
         var crystalsBefore = GameData.Instance.CrystalsCount + game.Runtime.Scenes.FindObjectsOfType<Crystal>().Sum(c => c.CostPerCoin);
         _events.Clear();
         new GameObject("EventRecorder").AddComponent<Lanekeep.Tests.Game.WaveTest.EventRecorder>(r => r.Events = _events);
-        var defence = new GameObject("TestDefence").AddComponent<TestDefence>();
         var level2 = MainConfigs.Instance!.LevelConfigs[1];
 
         // Stage 1 held; in stage 2 the fortress takes its whole health at once.
         PlayStage(game, 1);
-        defence.Enabled = false;
         PressStart(game, 2);
         game.StepSeconds(1f);
         PlayerFortress.Instance!.ApplyDamage(PlayerFortress.Instance.Health);

@@ -268,6 +268,37 @@ public class PhysicsTests : EngineTest
     }
 
     [Theory]
+    [InlineData(0f, 1f)] // rows spread along z: the sweep runs along z
+    [InlineData(1f, 0f)] // ... and along x
+    public void Layers_set_to_ignore_each_other_make_no_contacts_whichever_axis_the_bodies_spread_along(float dx, float dz)
+    {
+        Calls.Clear();
+        TriggerLog Trigger(string name, Vector3 at, int layer)
+        {
+            var box = Box(name, at, layer, new Vector3(0.8f), trigger: true);
+            return box.GameObject.AddComponent<TriggerLog>();
+        }
+        // A long row of bodies so the spread decides the axis, every one touching the next.
+        for (var i = 0; i < 12; i++) Box($"row{i}", new Vector3(dx, 0, dz) * (i * 0.7f + 5f), layer: 4);
+        Trigger("a", Vector3.Zero, 12);
+        Trigger("b", new Vector3(0.5f, 0, 0.5f), 12);
+        Trigger("c", new Vector3(-0.5f, 0, 0), 5);
+        Physics.IgnoreLayerCollision(12, 12);
+        Physics.IgnoreLayerCollision(12, 4);
+        Assert.True(Physics.GetIgnoreLayerCollision(4, 12));
+        Assert.False(Physics.GetIgnoreLayerCollision(12, 5));
+
+        Frame(0.02f);
+        Assert.Equal(new[] { "a:enter:c", "c:enter:a" }, Calls.Where(c => c.Contains("enter")).OrderBy(c => c));
+
+        Physics.IgnoreLayerCollision(12, 12, ignore: false);
+        Calls.Clear();
+        Frame(0.02f);
+        Assert.Contains("a:enter:b", Calls);
+        Assert.DoesNotContain(Calls, c => c.Contains("row"));
+    }
+
+    [Theory]
     [InlineData("disable collider", new[] { "zone:exit:body", "body:exit:zone" })]
     [InlineData("disable behaviour", new[] { "zone:exit:body" })]
     [InlineData("deactivate object", new[] { "zone:exit:body" })]

@@ -136,9 +136,11 @@ public class FighterSpawnerTests : BoardTest
         Assert.Equal(mage.Damage, mage.TotalDamage);
         Assert.Equal(mage.AttackSpeed, mage.TotalAttackSpeed);
 
-        knight.AddAttackDamage(2f); // base 20
+        knight.AddAttackDamage(2f); // twice the damage of the kind's record, which the knight took
+        var baseDamage = knight.Damage;
+        Assert.Equal(2f * Store.ForCreateBotsData[PlayerBotType.Knight].Damage, baseDamage, 3);
         Store.ForCreateBotsData.First(p => p.Key == PlayerBotType.Knight).Value.DamageBufCoef *= 1.1f;
-        Assert.Equal(22f, knight.TotalDamage, 3);
+        Assert.Equal(baseDamage * 1.1f, knight.TotalDamage, 3);
     }
 
     [Fact]

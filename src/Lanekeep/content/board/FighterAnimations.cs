@@ -8,11 +8,16 @@ namespace Lanekeep.Content;
 /// "Attack" and "Die", with a clip per state that poses the body's "Pose" and "Arm" so the states can be told
 /// apart: a slow bob at rest, a waddle, the weapon drawn back, a swing (its hit event two fifths in) and a
 /// topple. A second layer keeps the level badge floating.
+/// <para>
+/// A swing is never cut short before its end, so its hit always lands: the idle pose and the next ready pose wait
+/// for the swing's clip to end, and a new "Attack" during a swing starts the swing again (a knight whose cooldown
+/// is shorter than its swing strikes at its own pace).
+/// </para>
 /// </summary>
 internal static class FighterAnimations
 {
-    /// <summary>The event the attack clip raises at the moment of the hit.</summary>
-    public const string HitEvent = "Hit";
+    /// <summary>The event the attack clip raises at the moment of the hit, relayed by the body's animation-event relay.</summary>
+    public const string HitEvent = "CallAnimationEvent";
 
     private static readonly Vector3 Right = Vector3.UnitX;
     private static readonly Vector3 Forward = Vector3.UnitZ;
@@ -53,9 +58,14 @@ internal static class FighterAnimations
 
         c.AddTransition(null, "Die").WhenTrigger("Die");
         c.AddTransition(null, "Move").WhenTrigger("Move");
-        c.AddTransition(null, "Ready").WhenTrigger("Ready");
+        c.AddTransition("Attack", "Attack").WhenTrigger("Attack");
         c.AddTransition(null, "Attack").WhenTrigger("Attack");
-        c.AddTransition(null, "Idle").WhenTrue("Idle");
+        foreach (var from in new[] { "Idle", "Move", "Ready", "Die" })
+            c.AddTransition(from, "Ready").WhenTrigger("Ready");
+        c.AddTransition("Attack", "Ready", onClipEnd: true).WhenTrigger("Ready");
+        foreach (var from in new[] { "Move", "Ready", "Die" })
+            c.AddTransition(from, "Idle").WhenTrue("Idle");
+        c.AddTransition("Attack", "Idle", onClipEnd: true).WhenTrue("Idle");
 
         var badge = c.AddLayer("Badge");
         badge.AddState("Float", 1.6f, loop: true).WithPose(new PoseClip().Bob("Badge", new Vector3(0f, 0.07f, 0f), 1.6f));

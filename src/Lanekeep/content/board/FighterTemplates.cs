@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Lanekeep.Engine;
+using Tovik.Core.Components;
 
 namespace Lanekeep.Content;
 
@@ -8,7 +9,8 @@ namespace Lanekeep.Content;
 /// The five fighter templates, built once per engine run into the template store. Each root holds the kind's
 /// fighter component with its animation wrapper, the grid item with its drag and forbidden-zone materials,
 /// the outline, the merge effect and the pick collider on the resting layer; below it the five level bodies,
-/// the first one active.
+/// the first one active, each with the relay of its attack's hit event; and the kind's weapon (see
+/// <see cref="FighterWeapons"/>).
 /// </summary>
 public static class FighterTemplates
 {
@@ -75,7 +77,9 @@ public static class FighterTemplates
             p._onForbidenZoneMaterial = new Material("OnForbiddenZone", BoardPalette.Forbidden);
         });
         root.AddComponent<PlayerBotAnimator>(a => a._animator = bodies[0].GetComponent<Animator>());
+        var relays = bodies.Select(b => b.AddComponent<AnimatorHelper>()).ToArray();
         var bot = AddFighter(root, kind);
+        FighterWeapons.Arm(bot, relays);
         bot._botType = kind;
         bot._outline = outline;
         bot._placeable = placeable;

@@ -96,7 +96,10 @@ internal sealed class LocationKit
         var z = BattlefieldLayout.FortressOrigin.Z;
         var half = BattlefieldLayout.LanesWidth / 2f + 0.6f;
         const float height = 0.9f;
-        Box("Wall", new Vector3(0f, height / 2f, z), new Vector3(half * 2f, height, 0.6f), stone, parent: fort);
+        var wall = Box("Wall", new Vector3(0f, height / 2f, z), new Vector3(half * 2f, height, 0.6f), stone, parent: fort);
+        // Shots of fighters turned towards enemies behind them stop at the wall.
+        wall.Tag = "Obstacle";
+        wall.AddComponent<BoxCollider>();
         Box("WallWalk", new Vector3(0f, height + 0.04f, z), new Vector3(half * 2f + 0.1f, 0.08f, 0.7f), Vary(stone, 0.1f), parent: fort);
         for (var x = -half + 0.2f; x <= half - 0.1f; x += 0.55f)
             Box("Merlon", new Vector3(x, height + 0.2f, z + 0.22f), new Vector3(0.28f, 0.3f, 0.18f), stone, parent: fort);

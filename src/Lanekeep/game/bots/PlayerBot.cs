@@ -267,6 +267,61 @@ public class PlayerBot : Behaviour, ITestableInstance, IReplaceable, IMergeable,
         return this;
     }
 
+    /// <summary>The kind whose per-battle record this fighter takes.</summary>
+    protected virtual PlayerBotType RecordKind => _botType;
+
+    /// <summary>The per-battle record of <see cref="RecordKind"/>, if the battle has one.</summary>
+    protected BotData? BattleRecord()
+    {
+        var store = PlayerBotsData.Instance;
+        if (!store.IsAlive()) return null;
+        foreach (var (kind, record) in store.ForCreateBotsData)
+            if (kind == RecordKind) return record;
+        return null;
+    }
+
+    /// <summary>
+    /// The first step of every kind's <c>Init</c>: a copy of the kind's per-battle record becomes this fighter's
+    /// own; without one the fighter keeps the record of its template. Answers the per-battle record.
+    /// </summary>
+    protected BotData? TakeRecord()
+    {
+        var record = BattleRecord();
+        if (record is not null) BotData = record.Clone();
+        return record;
+    }
+
+    /// <summary>
+    /// The merge-table step of an upgrade: the first row of the kind's table for <paramref name="toLevel"/> multiplies
+    /// damage, attack speed (through the kind's own form) and range; without a row the statistics stay and the
+    /// gap in the content is logged.
+    /// </summary>
+    protected void ApplyMergeRow(int toLevel, string kindName)
+    {
+        var rows = _config?.MergeRows;
+        if (rows is not null)
+        {
+            for (var i = 0; i < rows.Count; i++)
+            {
+                var row = rows[i];
+                if (row is null || row.MergeLevel != toLevel) continue;
+                AddAttackDamage(row.DamageCoef);
+                AddAttackSpeed(row.AttackSpeedCoef);
+                AddAttackDistance(row.AttackDistanceCoef);
+                return;
+            }
+        }
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "{0} == null. Add level data for level {1}", kindName, toLevel));
+    }
+
+    /// <summary>The enemies on the field now (the wave director's list), or none.</summary>
+    protected static IReadOnlyList<EnemyBotBase>? ActiveEnemies => EnemyBotsManager.Instance?.ActiveBots;
+
+    protected static bool AnyActiveEnemy => ActiveEnemies is { Count: > 0 };
+
+    /// <summary>Facing upright: yaw 0 (world +z) or 180.</summary>
+    protected void FaceYaw(float yaw) => Transform.Rotation = MathX.FromEuler(0f, yaw, 0f);
+
     /// <summary>Makes the level-1 body the active one.</summary>
     public void Awake_Mergeable() => _curBody = _lvl1_Body;
 }

@@ -31,11 +31,18 @@ public class PlayerBotsSpawner : Behaviour
 
     public PlayerBotType LastCreatedType => _lastCreatedType;
 
-    protected override void OnCreate() => UniqueInstance.TryRegister(ref _instance, this);
+    protected override void OnCreate()
+    {
+        if (!UniqueInstance.TryRegister(ref _instance, this)) return;
+        // Extra arrows are a perk of one battle: each battle starts with one arrow per shot.
+        Archer.ResetArrowCount();
+    }
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (_instance != this) return;
+        _instance = null;
+        Archer.ResetArrowCount();
     }
 
     protected override void OnStart()

@@ -4,6 +4,9 @@ public static class BattleLayers
     /// <summary>The item being dragged: in no mask of the controller, so no ray hits it.</summary>
     public const int Dragged = 2;
 
+    /// <summary>Shots in flight: they touch enemies and scenery, not each other, the fighters or the board.</summary>
+    public const int Shots = 13;
+
     /// <summary>Forbidden zones, found by trigger contact.</summary>
     public const int ForbiddenZone = 7;
 
