@@ -80,11 +80,12 @@ internal static class Program
             long firstWorkingSet = 0, firstPeak = 0;
             player.BattleEnded = _ =>
             {
-                if (firstPeak != 0) return;
+                if (firstPeak != 0 && !trace) return;
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
                 process.Refresh();
-                (firstWorkingSet, firstPeak) = (process.WorkingSet64, process.PeakWorkingSet64);
+                if (trace) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"working set {process.WorkingSet64 / 1048576.0:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB"));
+                if (firstPeak == 0) (firstWorkingSet, firstPeak) = (process.WorkingSet64, process.PeakWorkingSet64);
             };
             var outcome = player.Play(levels);
             GC.Collect();
