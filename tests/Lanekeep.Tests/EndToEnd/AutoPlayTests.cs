@@ -73,6 +73,8 @@ public class AutoPlayTests : EngineTest
     {
         var (driver, player) = Start();
         var knightUpgradePrice = 0;
+        var standingCrystals = 0;
+        player.BattleStarted = _ => standingCrystals += Rt.Scenes.FindObjectsOfType<Crystal>().Where(c => c.GameObject.ActiveInHierarchy).Sum(c => c.CostPerCoin);
         player.BattleEnded = line =>
         {
             if (line.Level == 1) knightUpgradePrice = Kind(SaveSystem.Instance!.MainData!, PlayerBotType.Knight).UpgradePrice;
@@ -94,10 +96,12 @@ public class AutoPlayTests : EngineTest
         Assert.Equal(2, Kind(saved, PlayerBotType.Knight).UpgradeLevel);
         Assert.All(saved.BotsData!.Where(b => b.BotType != PlayerBotType.Knight), b => Assert.Equal(1, b.UpgradeLevel));
 
-        // Each win pays its stages' crystals twice; the menu tutorial's upgrade of the knight is the only spending.
+        // Each win pays its stages' crystals twice, the crystals standing in each location are collected at its
+        // first wave's end, and the menu tutorial's upgrade of the knight is the only spending.
         var paid = Enumerable.Range(1, 3).Sum(level => 2 * MainConfigs.Instance!.GetLevelConfig(level).Stages.Sum(s => s.RewardCrystals));
+        Assert.True(standingCrystals > 0 && knightUpgradePrice > 0);
+        Assert.Equal(paid + standingCrystals - knightUpgradePrice, saved.MoneyCount);
         Assert.Equal(outcome.Battles[^1].CrystalsAfter, saved.MoneyCount);
-        Assert.True(saved.MoneyCount >= paid - knightUpgradePrice, $"{saved.MoneyCount} crystals, at least {paid} - {knightUpgradePrice} expected");
         Assert.True(outcome.RealTime < TimeSpan.FromMinutes(1), $"took {outcome.RealTime}");
     }
 

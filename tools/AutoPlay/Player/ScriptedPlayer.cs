@@ -83,6 +83,9 @@ public sealed class ScriptedPlayer
 
     private double _lastTraceAt;
 
+    /// <summary>Called when a battle opens, with its level, before the player acts in it.</summary>
+    public Action<int>? BattleStarted { get; set; }
+
     /// <summary>Called after each battle's line is written.</summary>
     public Action<BattleLine>? BattleEnded { get; set; }
 
@@ -230,6 +233,7 @@ public sealed class ScriptedPlayer
         var tries = _triesByLevel.GetValueOrDefault(level) + 1;
         _triesByLevel[level] = tries;
         if (tries > _options.MaxTriesPerLevel) Fail($"level {level} was not won in {_options.MaxTriesPerLevel} battles");
+        BattleStarted?.Invoke(level);
     }
 
     private void NoteWaveStarted(Battle battle)
