@@ -155,6 +155,7 @@ public sealed class ScriptedPlayer
         public bool Finished;
         public double LastWaveStartedAt = -1;
         public bool TutorialBattle;
+        public double BossSeenAt = -1;
     }
 
     private void BattleTick()
@@ -275,8 +276,12 @@ public sealed class ScriptedPlayer
         var sinceWave = _game.SimulatedSeconds - battle.LastWaveStartedAt;
         var lastStage = enemies.MaxStages > 0 && enemies.CurrentStage >= enemies.MaxStages;
         if (!battle.TutorialBattle && !lastStage && battle.Waves >= 2 && sinceWave > 4.0 && enemies.ActiveBots.Count > 0) RaiseMoment("mid-level-wave");
-        if (lastStage && sinceWave > 3.0 && enemies.ActiveBots.Any(b => b.IsAlive() && b.GameObject.Name.Contains("Boss", StringComparison.OrdinalIgnoreCase)))
-            RaiseMoment("boss");
+        // The boss a few seconds after it came in, well down its lane.
+        if (lastStage && enemies.ActiveBots.Any(b => b.IsAlive() && b.GameObject.Name.Contains("Boss", StringComparison.OrdinalIgnoreCase)))
+        {
+            if (battle.BossSeenAt < 0) battle.BossSeenAt = _game.SimulatedSeconds;
+            else if (_game.SimulatedSeconds - battle.BossSeenAt > 5.0) RaiseMoment("boss");
+        }
     }
 
     private void RaiseMoment(string name)
