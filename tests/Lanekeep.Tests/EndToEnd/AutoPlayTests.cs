@@ -31,7 +31,7 @@ public class AutoPlayTests : EngineTest
     }
 
     [Fact]
-    public void A_new_player_follows_the_game_tutorials_hand_through_the_scripted_purchases_and_the_swap()
+    public void A_new_player_follows_the_game_tutorials_hand_from_the_scripted_purchases_and_the_swap_to_its_end()
     {
         var (driver, player) = Start();
         var outcome = player.PlayUntil(() => GameTutorial.Instance is { BotsSwitchedPlace: true });
@@ -43,6 +43,14 @@ public class AutoPlayTests : EngineTest
         Assert.Equal([PlayerBotType.Archer, PlayerBotType.Knight], PlayerBotsSpawner.Instance!.PlayerBots.OrderBy(b => b.PlaceID.i).Select(b => b.BotType));
         Assert.Equal(new PlaceID(1, 0, 0), PlayerBotsSpawner.Instance.PlayerBots.Single(b => b.BotType == PlayerBotType.Knight).PlaceID);
         Assert.True(driver.SimulatedSeconds < 30, $"took {driver.SimulatedSeconds:0} game seconds");
+
+        // On through the first wave (the hand on the start button), the tutorial's knight, the merge and the move.
+        outcome = player.PlayUntil(() => GameTutorial.Instance is { EnabledTutorial: false });
+        Assert.True(outcome.Succeeded, outcome.Failure);
+        Assert.True(tutorial.KnightCreated);
+        Assert.Contains(PlayerBotsSpawner.Instance.PlayerBots, b => b.BotType == PlayerBotType.Knight && b.Level == 2);
+        Assert.True(Data.LoadData<MainData>().GameTutorialCompleted);
+        Assert.Equal(2, EnemyBotsManager.Instance!.CurrentStage);
     }
 
     [Fact]

@@ -461,6 +461,7 @@ public sealed class ScriptedPlayer
         {
             // The hand keeps asking for something that changes nothing: do what it is there for, start the wave.
             _tutorialStalls = 0;
+            Trace?.WriteLine($"[{_game.SimulatedSeconds,7:0} s] the hand asks for nothing that changes the game: the start button is pressed");
             _game.Click(shown);
             if (_game.ActiveRect("StartWaveButton") is null) NoteWaveStarted(battle);
             return;
