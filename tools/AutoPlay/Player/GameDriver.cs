@@ -77,9 +77,9 @@ public sealed class GameDriver
 
     /// <summary>
     /// A press at one window point, the pointer moved to another over <paramref name="frames"/> frames (at least
-    /// one), a frame's rest there so the board sees where it is, then the release.
+    /// one), <paramref name="restFrames"/> frames' rest there so the board sees where it is, then the release.
     /// </summary>
-    public void Drag(Vector2 from, Vector2 to, int frames = 10)
+    public void Drag(Vector2 from, Vector2 to, int frames = 10, int restFrames = 1)
     {
         frames = Math.Max(1, frames);
         Input.SetPointer(from);
@@ -91,7 +91,7 @@ public sealed class GameDriver
             Input.SetPointer(Vector2.Lerp(from, to, i / (float)frames));
             Step();
         }
-        Step();
+        Step(Math.Max(0, restFrames));
         Input.SetMouseButton(MouseButton.Left, false);
         Step();
     }
