@@ -4,9 +4,24 @@ namespace Lanekeep.Benchmarks;
 
 internal static class Program
 {
-    private static void Main(string[] args)
+    /// <summary>
+    /// <c>probe</c>, <c>draw [N...]</c> and <c>battle-window [FRAMES] [SHOT.png]</c> time frames by hand (the last two open a
+    /// window: see <see cref="DrawBenchmark"/> and <see cref="WindowBattleBenchmark"/>); anything else goes to BenchmarkDotNet.
+    /// </summary>
+    private static int Main(string[] args)
     {
-        if (args is ["probe"]) Probe.Run();
-        else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        switch (args)
+        {
+            case ["probe"]:
+                Probe.Run();
+                return 0;
+            case ["draw", .. var counts]:
+                return DrawBenchmark.Run(counts.Length > 0 ? counts.Select(int.Parse).ToArray() : [300, 1000]);
+            case ["battle-window", .. var rest]:
+                return WindowBattleBenchmark.Run(rest.Length > 0 ? int.Parse(rest[0]) : 600, rest.Length > 1 ? rest[1] : null);
+            default:
+                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+                return 0;
+        }
     }
 }

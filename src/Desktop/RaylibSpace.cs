@@ -23,6 +23,16 @@ internal static class RaylibSpace
         -m.M13, -m.M23, m.M33, -m.M43,
         m.M14, m.M24, -m.M34, m.M44);
 
+    /// <summary>
+    /// The same model matrix laid out for a shader's per-instance attribute: raylib's matrix in column-major order,
+    /// which is the mirrored engine matrix S·M·S in System.Numerics' own order.
+    /// </summary>
+    public static Matrix4x4 InstanceModel(in Matrix4x4 m) => new(
+        m.M11, m.M12, -m.M13, m.M14,
+        m.M21, m.M22, -m.M23, m.M24,
+        -m.M31, -m.M32, m.M33, -m.M34,
+        m.M41, m.M42, -m.M43, m.M44);
+
     /// <summary>The engine camera as a raylib camera (vertical field of view; orthographic height is twice the size).</summary>
     public static Camera3D Camera(Lanekeep.Engine.Camera camera)
     {

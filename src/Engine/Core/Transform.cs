@@ -5,7 +5,8 @@ namespace Lanekeep.Engine;
 /// <summary>
 /// Position, rotation and scale relative to a parent. Axes: +x right, +y up, +z forward (left-handed);
 /// Euler angles are degrees applied z, then x, then y, and read back in [0, 360).
-/// World values are computed from the parent chain on demand.
+/// World values are computed from the parent chain on demand; the local-to-world matrix is cached and rebuilt
+/// only after this transform's local values or any ancestor's change, or it moves to another parent.
 /// </summary>
 public sealed class Transform : Component
 {
@@ -16,9 +17,45 @@ public sealed class Transform : Component
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
-    public Vector3 LocalPosition { get; set; }
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _localToWorld;
+    // When set, so is every descendant's: a change marks the whole subtree, and a matrix is only rebuilt after its parent's.
+    private bool _worldDirty = true;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (value.Equals(_localPosition)) return;
+            _localPosition = value;
+            InvalidateWorld();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (value.Equals(_localRotation)) return;
+            _localRotation = value;
+            InvalidateWorld();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (value.Equals(_localScale)) return;
+            _localScale = value;
+            InvalidateWorld();
+        }
+    }
 
     public Transform Root
     {
@@ -96,9 +133,21 @@ public sealed class Transform : Component
     {
         get
         {
-            var m = Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
-            return Parent is null ? m : m * Parent.LocalToWorld;
+            if (_worldDirty)
+            {
+                var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _localToWorld = Parent is null ? m : m * Parent.LocalToWorld;
+                _worldDirty = false;
+            }
+            return _localToWorld;
         }
+    }
+
+    private void InvalidateWorld()
+    {
+        if (_worldDirty) return;
+        _worldDirty = true;
+        for (var i = 0; i < _children.Count; i++) _children[i].InvalidateWorld();
     }
 
     private static float SafeDiv(float a, float b) => b == 0 ? 0 : a / b;
@@ -180,9 +229,14 @@ public sealed class Transform : Component
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        InvalidateWorld();
     }
 
-    internal void DetachChildRaw(Transform child) => _children.Remove(child);
+    internal void DetachChildRaw(Transform child)
+    {
+        _children.Remove(child);
+        child.InvalidateWorld();
+    }
 
     internal void SetSceneRecursive(Scene scene)
     {

@@ -49,6 +49,37 @@ public sealed class RenderRegistry
 
     public int MeshCount => _meshes.Count;
 
+    /// <summary>
+    /// One walk over the mesh renderers for a camera's frame: calls <paramref name="draw"/> for every visible one whose
+    /// bounding sphere is in view, in the order they were added, with its model matrix and size on screen.
+    /// Answers how many were culled.
+    /// </summary>
+    public int ForEachMeshInView<TState>(in ViewFrustum frustum, ref TState state, VisibleMeshAction<TState> draw)
+    {
+        var culled = 0;
+        var n = _meshes.BeginWalk();
+        try
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var m = _meshes.At(i);
+                if (m is null || !m.Visible) continue;
+                m.GetWorldBounds(out var world, out var center, out var radius);
+                if (!frustum.Intersects(center, radius, out var depth))
+                {
+                    culled++;
+                    continue;
+                }
+                draw(ref state, new VisibleMesh(m, world, frustum.ScreenRadius(radius, depth)));
+            }
+        }
+        finally
+        {
+            _meshes.EndWalk();
+        }
+        return culled;
+    }
+
     /// <summary>Calls <paramref name="draw"/> for every enabled outline (its object active), in the order they were enabled.</summary>
     public void ForEachOutline<TState>(ref TState state, RefAction<TState, Outline> draw)
     {
