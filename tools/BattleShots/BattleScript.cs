@@ -19,10 +19,7 @@ internal static class BattleScript
 
     public static bool Run(Shots shots)
     {
-        if (!shots.RunUntil(() => SaveSystem.Instance?.MainData is not null)) return Fail("the progress record never loaded");
-        SaveSystem.Instance!.MainData!.GameTutorialCompleted = true;
-        if (!shots.RunUntil(() => PlayerBotsSpawner.Instance is { PlayerBots.Count: >= 2 } && LoadingScreen.Instance is { IsShown: false }, 20f))
-            return Fail("the battle never opened with its team");
+        if (!shots.OpenBattlePastTutorial()) return false;
         var store = PlayerBotsData.Instance!;
         foreach (var kind in new[] { PlayerBotType.Mage, PlayerBotType.Grenadier })
             if (!store.ForCreateBotsData.ContainsKey(kind)) store.ForCreateBotsData[kind] = store.BotsData[kind].Clone();

@@ -16,10 +16,7 @@ internal static class BattleScript
 {
     public static bool Run(Shots shots)
     {
-        if (!shots.RunUntil(() => SaveSystem.Instance?.MainData is not null)) return Fail("the progress record never loaded");
-        SaveSystem.Instance!.MainData!.GameTutorialCompleted = true;
-        if (!shots.RunUntil(() => PlayerBotsSpawner.Instance is { PlayerBots.Count: >= 2 } && LoadingScreen.Instance is { IsShown: false }, 20f))
-            return Fail("the battle never opened with its team");
+        if (!shots.OpenBattlePastTutorial()) return false;
         shots.Step(40);
         shots.Save("battle-building.png");
 

@@ -11,10 +11,7 @@ internal static class BoardScript
     public static bool Run(Shots shots)
     {
         // A player who has finished the game tutorial: the level opens with the active team on the board.
-        if (!shots.RunUntil(() => SaveSystem.Instance?.MainData is not null)) return Fail("the progress record never loaded");
-        SaveSystem.Instance!.MainData!.GameTutorialCompleted = true;
-        if (!shots.RunUntil(() => PlayerBotsSpawner.Instance is { PlayerBots.Count: >= 2 } && LoadingScreen.Instance is { IsShown: false }, 20f))
-            return Fail("the battle never opened with its team");
+        if (!shots.OpenBattlePastTutorial()) return false;
         shots.Step(40);
         shots.Save("board.png");
 

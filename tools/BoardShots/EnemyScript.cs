@@ -11,10 +11,7 @@ internal static class EnemyScript
 {
     public static bool Run(Shots shots)
     {
-        if (!shots.RunUntil(() => SaveSystem.Instance?.MainData is not null)) return Fail("the progress record never loaded");
-        SaveSystem.Instance!.MainData!.GameTutorialCompleted = true;
-        if (!shots.RunUntil(() => PlayerBotsSpawner.Instance is { PlayerBots.Count: >= 2 } && LoadingScreen.Instance is { IsShown: false }, 20f))
-            return Fail("the battle never opened with its team");
+        if (!shots.OpenBattlePastTutorial()) return false;
         var director = EnemyBotsManager.Instance;
         if (director is null) return Fail("no wave director");
         shots.Step(20);

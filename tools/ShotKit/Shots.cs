@@ -93,6 +93,18 @@ internal sealed class Shots(Runtime runtime, SceneRenderer scene, UiRenderer ui,
         return condition();
     }
 
+    /// <summary>
+    /// A player past the game tutorial: the flag set on the loaded record, then the battle open with its
+    /// start-of-level team on the board. False, with the reason reported, when either never comes.
+    /// </summary>
+    public bool OpenBattlePastTutorial()
+    {
+        if (!RunUntil(() => SaveSystem.Instance?.MainData is not null)) return ShotHost.Fail("the progress record never loaded");
+        SaveSystem.Instance!.MainData!.GameTutorialCompleted = true;
+        return RunUntil(() => PlayerBotsSpawner.Instance is { PlayerBots.Count: >= 2 } && LoadingScreen.Instance is { IsShown: false }, 20f)
+            || ShotHost.Fail("the battle never opened with its team");
+    }
+
     /// <summary>Steps until the named scene is active with the loading screen gone and no switch under way.</summary>
     public bool RunUntilSceneReady(string name, float seconds) =>
         RunUntil(() => runtime.Scenes.Active.Name == name && LoadingScreen.Instance is { IsShown: false } && SceneSwitcher.Instance is { IsChanging: false }, seconds);
