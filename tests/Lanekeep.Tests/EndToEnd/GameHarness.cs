@@ -84,6 +84,39 @@ public sealed class GameHarness
         return condition();
     }
 
+    /// <summary>
+    /// As <see cref="RunUntil"/>, answering the perk window on the way: kills fill the experience bar, and each
+    /// full bar pauses the battle for a perk, of which the first card is taken.
+    /// </summary>
+    public bool RunUntilPickingPerks(Func<bool> condition, float timeoutSeconds)
+    {
+        var frames = (int)(timeoutSeconds / FrameTime);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            if (PerksService.Instance is { WindowEnabled: true }) Click("PerkCard0");
+            else Step();
+        }
+        return condition();
+    }
+
+    /// <summary>
+    /// The battle of level 1 from an empty data folder, past the game tutorial (which holds the start button back
+    /// until its script gets there): opened once, the record marked, and the game started again on it.
+    /// </summary>
+    public static GameHarness OpenBattlePastTutorial(Runtime runtime)
+    {
+        var game = new GameHarness(runtime);
+        Assert.True(game.RunUntilSceneReady("Game"), "the battle opens");
+        game.ChangeSaveAndRestart(d => d.GameTutorialCompleted = true);
+        Assert.True(game.RunUntilSceneReady("Game"), "the battle opens again");
+        return game;
+    }
+
+    /// <summary>Records the battle's notices (attack start, stage ends, win, loss) into <paramref name="events"/> from now on.</summary>
+    public void RecordBattleEvents(List<(string Name, double Time, int Stage)> events) =>
+        new GameObject("EventRecorder").AddComponent<Lanekeep.Tests.Game.WaveTest.EventRecorder>(r => r.Events = events);
+
     /// <summary>Steps until the loading overlay is down and the named scene is open.</summary>
     public bool RunUntilSceneReady(string sceneName, float timeoutSeconds = 10f) =>
         RunUntil(() => ActiveScene == sceneName && LoadingScreen.Instance is { IsShown: false } && SceneSwitcher.Instance is { IsChanging: false }, timeoutSeconds);
