@@ -57,6 +57,12 @@ internal static class EnemyScript
         // Every kind side by side, standing still in front of the board.
         foreach (var bot in director.ActiveBots.ToList()) bot.ApplyDamage(100000f);
         shots.Step(60 * 5);
+        // The kills filled the experience bar: answer the perk window so it does not cover the gallery.
+        for (var pick = 0; pick < 5 && PerksService.Instance is { WindowEnabled: true }; pick++)
+        {
+            shots.Click("PerkCard0");
+            shots.Step(30);
+        }
         GameSpeed.Instance!.Pause();
         var x = -4.4f;
         foreach (var key in EnemyTemplates.Keys)
