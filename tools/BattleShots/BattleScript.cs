@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lanekeep.Content;
 using Lanekeep.Engine;
+using Lanekeep.Tools.ShotKit;
+using static Lanekeep.Tools.ShotKit.ShotHost;
 
 namespace Lanekeep.Tools.BattleShots;
 
@@ -15,12 +17,9 @@ internal static class BattleScript
         PlayerBotType.Archer, PlayerBotType.Mage, PlayerBotType.Knight, PlayerBotType.Grenadier, PlayerBotType.Archer,
     };
 
-    public static bool Run(Program.Shots shots)
+    public static bool Run(Shots shots)
     {
-        if (!shots.RunUntil(() => SaveSystem.Instance?.MainData is not null)) return Fail("the progress record never loaded");
-        SaveSystem.Instance!.MainData!.GameTutorialCompleted = true;
-        if (!shots.RunUntil(() => PlayerBotsSpawner.Instance is { PlayerBots.Count: >= 2 } && LoadingScreen.Instance is { IsShown: false }, 20f))
-            return Fail("the battle never opened with its team");
+        if (!shots.OpenBattlePastTutorial()) return false;
         var store = PlayerBotsData.Instance!;
         foreach (var kind in new[] { PlayerBotType.Mage, PlayerBotType.Grenadier })
             if (!store.ForCreateBotsData.ContainsKey(kind)) store.ForCreateBotsData[kind] = store.BotsData[kind].Clone();
@@ -31,7 +30,7 @@ internal static class BattleScript
         return true;
     }
 
-    private static bool Fight(Program.Shots shots, int level, string picture)
+    private static bool Fight(Shots shots, int level, string picture)
     {
         var spawner = PlayerBotsSpawner.Instance!;
         foreach (var bot in spawner.PlayerBots.ToList()) spawner.DestroyBot(bot);
@@ -85,7 +84,7 @@ internal static class BattleScript
     }
 
     /// <summary>Kills fill the experience bar and a full bar offers perks: the first card is clicked, as a player would.</summary>
-    private static void TakeFirstPerk(Program.Shots shots)
+    private static void TakeFirstPerk(Shots shots)
     {
         var card = shots.Runtime.Scenes.FindObjectsOfType<RectTransform>().FirstOrDefault(r => r.GameObject.Name == "PerkCard0");
         if (card is null)
@@ -93,23 +92,11 @@ internal static class BattleScript
             shots.Step();
             return;
         }
-        var at = card.Canvas!.CanvasToScreen(card.Rect.Center);
-        foreach (var held in new[] { false, true, false })
-        {
-            shots.Runtime.Input.SetPointer(at);
-            shots.Runtime.Input.SetMouseButton(Lanekeep.Engine.MouseButton.Left, held);
-            shots.Step();
-        }
+        shots.Click(card);
     }
 
     private static bool Blasting() =>
         Runtime.Current.Scenes.FindObjectsOfType<ShotEffect>().Any(e => e.GameObject.Name.StartsWith("GrenadeBlast") && e.Age < 0.45f);
-
-    private static bool Fail(string why)
-    {
-        Console.Error.WriteLine($"BattleShots: {why}");
-        return false;
-    }
 
     /// <summary>A real enemy of the kind, walking from a point, four times as tough as the level makes it.</summary>
     private static void Enemy(string kind, Vector3 at)

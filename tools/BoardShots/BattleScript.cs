@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lanekeep.Engine;
 using Tovik.Core.Messenger;
+using Lanekeep.Tools.ShotKit;
+using static Lanekeep.Tools.ShotKit.ShotHost;
 
 namespace Lanekeep.Tools.BoardShots;
 
@@ -12,24 +14,21 @@ namespace Lanekeep.Tools.BoardShots;
 /// </summary>
 internal static class BattleScript
 {
-    public static bool Run(Program.Shots shots)
+    public static bool Run(Shots shots)
     {
-        if (!shots.RunUntil(() => SaveSystem.Instance?.MainData is not null)) return Fail("the progress record never loaded");
-        SaveSystem.Instance!.MainData!.GameTutorialCompleted = true;
-        if (!shots.RunUntil(() => PlayerBotsSpawner.Instance is { PlayerBots.Count: >= 2 } && LoadingScreen.Instance is { IsShown: false }, 20f))
-            return Fail("the battle never opened with its team");
+        if (!shots.OpenBattlePastTutorial()) return false;
         shots.Step(40);
         shots.Save("battle-building.png");
 
         Score.Instance!.AddScoreValue(25);
-        Click(shots, "BuyFighterButton");
+        shots.Click("BuyFighterButton");
         shots.Step(50);
         shots.Save("battle-bought.png");
 
         var ui = UIManager.Instance!;
         var stageEnds = 0;
         Messenger.AddListener<int>(EventsName.STAGE_COMPLETE, _ => stageEnds++);
-        Click(shots, "StartWaveButton");
+        shots.Click("StartWaveButton");
         shots.Step(240);
         shots.Save("battle-wave.png");
 
@@ -70,19 +69,19 @@ internal static class BattleScript
         for (var stage = 2; stage < max; stage++)
         {
             if (!shots.RunUntil(() => ui.IsAlive() && Find(shots, "StartGroup")?.ActiveSelf == true)) return Fail($"no start button for stage {stage}");
-            Click(shots, "StartWaveButton");
+            shots.Click("StartWaveButton");
             if (!Defend(shots, () => stageEnds == stage)) return Fail($"stage {stage} never ended");
         }
         if (!shots.RunUntil(() => Find(shots, "StartGroup")?.ActiveSelf == true)) return Fail("no start button for the boss");
         shots.Save("boss-caption.png");
-        Click(shots, "StartWaveButton");
+        shots.Click("StartWaveButton");
         shots.Step(420);
         shots.Save("boss-fight.png");
         return true;
     }
 
     // Fells enemies that came some way down the lanes, taking the perk on any full bar, until the condition holds.
-    internal static bool Defend(Program.Shots shots, Func<bool> done)
+    internal static bool Defend(Shots shots, Func<bool> done)
     {
         for (var i = 0; i < 60 * 240; i++)
         {
@@ -98,7 +97,7 @@ internal static class BattleScript
         return done();
     }
 
-    internal static GameObject? Find(Program.Shots shots, string name)
+    internal static GameObject? Find(Shots shots, string name)
     {
         foreach (var root in shots.Runtime.Scenes.LiveRoots())
         {
@@ -114,20 +113,5 @@ internal static class BattleScript
         foreach (var child in t.Children)
             if (FindIn(child, name) is { } found) return found;
         return null;
-    }
-
-    internal static void Click(Program.Shots shots, string name)
-    {
-        var rect = shots.Runtime.Scenes.FindObjectsOfType<RectTransform>().First(r => r.GameObject.Name == name);
-        var at = rect.Canvas!.CanvasToScreen(rect.Rect.Center);
-        shots.Pointer(at, false);
-        shots.Pointer(at, true);
-        shots.Pointer(at, false);
-    }
-
-    private static bool Fail(string why)
-    {
-        Console.Error.WriteLine($"BattleShots: {why}");
-        return false;
     }
 }

@@ -1,18 +1,17 @@
 using System.Numerics;
 using Lanekeep.Engine;
+using Lanekeep.Tools.ShotKit;
+using static Lanekeep.Tools.ShotKit.ShotHost;
 
 namespace Lanekeep.Tools.BoardShots;
 
 /// <summary>The scripted visit of the merge board.</summary>
 internal static class BoardScript
 {
-    public static bool Run(Program.Shots shots)
+    public static bool Run(Shots shots)
     {
         // A player who has finished the game tutorial: the level opens with the active team on the board.
-        if (!shots.RunUntil(() => SaveSystem.Instance?.MainData is not null)) return Fail("the progress record never loaded");
-        SaveSystem.Instance!.MainData!.GameTutorialCompleted = true;
-        if (!shots.RunUntil(() => PlayerBotsSpawner.Instance is { PlayerBots.Count: >= 2 } && LoadingScreen.Instance is { IsShown: false }, 20f))
-            return Fail("the battle never opened with its team");
+        if (!shots.OpenBattlePastTutorial()) return false;
         shots.Step(40);
         shots.Save("board.png");
 
@@ -22,9 +21,7 @@ internal static class BoardScript
         for (var i = 0; i < 2; i++)
         {
             var at = buy.Canvas!.CanvasToScreen(buy.Rect.Center);
-            shots.Pointer(at, false);
-            shots.Pointer(at, true);
-            shots.Pointer(at, false);
+            shots.Tap(at);
         }
         shots.Step(30);
         var bots = PlayerBotsSpawner.Instance!.PlayerBots;
@@ -65,9 +62,7 @@ internal static class BoardScript
         var atBuy = buy.Canvas!.CanvasToScreen(buy.Rect.Center);
         for (var i = 0; i < 3; i++)
         {
-            shots.Pointer(atBuy, false);
-            shots.Pointer(atBuy, true);
-            shots.Pointer(atBuy, false);
+            shots.Tap(atBuy);
         }
         shots.Step(20);
         var states = new[] { BotAnimatorState.Idle, BotAnimatorState.Move, BotAnimatorState.ReadyToAttack, BotAnimatorState.Attack, BotAnimatorState.Die };
@@ -76,11 +71,5 @@ internal static class BoardScript
         shots.Step(14);
         shots.Save("states.png");
         return true;
-    }
-
-    private static bool Fail(string why)
-    {
-        Console.Error.WriteLine($"BoardShots: {why}");
-        return false;
     }
 }

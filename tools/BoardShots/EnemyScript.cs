@@ -1,18 +1,17 @@
 using System.Numerics;
 using Lanekeep.Content;
 using Lanekeep.Engine;
+using Lanekeep.Tools.ShotKit;
+using static Lanekeep.Tools.ShotKit.ShotHost;
 
 namespace Lanekeep.Tools.BoardShots;
 
 /// <summary>The scripted visit of the enemy side: a wave, hits from the script, a boss, an enemy at the wall, and the gallery of kinds.</summary>
 internal static class EnemyScript
 {
-    public static bool Run(Program.Shots shots)
+    public static bool Run(Shots shots)
     {
-        if (!shots.RunUntil(() => SaveSystem.Instance?.MainData is not null)) return Fail("the progress record never loaded");
-        SaveSystem.Instance!.MainData!.GameTutorialCompleted = true;
-        if (!shots.RunUntil(() => PlayerBotsSpawner.Instance is { PlayerBots.Count: >= 2 } && LoadingScreen.Instance is { IsShown: false }, 20f))
-            return Fail("the battle never opened with its team");
+        if (!shots.OpenBattlePastTutorial()) return false;
         var director = EnemyBotsManager.Instance;
         if (director is null) return Fail("no wave director");
         shots.Step(20);
@@ -20,9 +19,7 @@ internal static class EnemyScript
         // The first wave, walking; the script deals the hits the fighters will deal.
         var start = shots.Runtime.Scenes.FindObjectsOfType<RectTransform>().First(r => r.GameObject.Name == "StartWaveButton");
         var at = start.Canvas!.CanvasToScreen(start.Rect.Center);
-        shots.Pointer(at, false);
-        shots.Pointer(at, true);
-        shots.Pointer(at, false);
+        shots.Tap(at);
         if (!shots.RunUntil(() => director.ActiveBots.Count >= 3, 10f)) return Fail("the wave never came");
         shots.Step(60 * 14);
         var i = 0;
@@ -60,6 +57,12 @@ internal static class EnemyScript
         // Every kind side by side, standing still in front of the board.
         foreach (var bot in director.ActiveBots.ToList()) bot.ApplyDamage(100000f);
         shots.Step(60 * 5);
+        // The kills filled the experience bar: answer the perk window so it does not cover the gallery.
+        for (var pick = 0; pick < 5 && PerksService.Instance is { WindowEnabled: true }; pick++)
+        {
+            shots.Click("PerkCard0");
+            shots.Step(30);
+        }
         GameSpeed.Instance!.Pause();
         var x = -4.4f;
         foreach (var key in EnemyTemplates.Keys)
@@ -74,11 +77,5 @@ internal static class EnemyScript
         shots.Step(100);
         shots.Save("kinds.png");
         return true;
-    }
-
-    private static bool Fail(string why)
-    {
-        Console.Error.WriteLine($"BoardShots: {why}");
-        return false;
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lanekeep.Engine;
 using Tovik.Core.Messenger;
+using Lanekeep.Tools.ShotKit;
+using static Lanekeep.Tools.ShotKit.ShotHost;
 
 namespace Lanekeep.Tools.BoardShots;
 
@@ -11,16 +13,16 @@ namespace Lanekeep.Tools.BoardShots;
 /// </summary>
 internal static class TutorialScript
 {
-    public static bool Run(Program.Shots shots)
+    public static bool Run(Shots shots)
     {
         if (!shots.RunUntil(() => GameTutorial.Instance is not null && LoadingScreen.Instance is { IsShown: false }, 20f))
             return Fail("the first battle never opened");
         shots.Step(50);
         shots.Save("tutorial-1-buy.png");
 
-        BattleScript.Click(shots, "BuyFighterButton");
+        shots.Click("BuyFighterButton");
         shots.Step(10);
-        BattleScript.Click(shots, "BuyFighterButton");
+        shots.Click("BuyFighterButton");
         shots.Step(45);
         shots.Save("tutorial-2-swap.png");
 
@@ -32,14 +34,14 @@ internal static class TutorialScript
 
         var stageEnds = 0;
         Messenger.AddListener<int>(EventsName.STAGE_COMPLETE, _ => stageEnds++);
-        BattleScript.Click(shots, "StartWaveButton");
+        shots.Click("StartWaveButton");
         shots.Step(200);
         shots.Save("tutorial-4-wave.png");
         if (!BattleScript.Defend(shots, () => stageEnds == 1)) return Fail("the first wave never ended");
         shots.Step(100);
         shots.Save("tutorial-5-buy-knight.png");
 
-        BattleScript.Click(shots, "BuyFighterButton");
+        shots.Click("BuyFighterButton");
         shots.Step(40);
         shots.Save("tutorial-6-merge.png");
         var knight = bots[^1];
@@ -54,7 +56,7 @@ internal static class TutorialScript
         return SaveSystem.Instance?.MainData?.GameTutorialCompleted == true || Fail("the tutorial did not end");
     }
 
-    private static void Drag(Program.Shots shots, Vector3 from, Vector3 to)
+    private static void Drag(Shots shots, Vector3 from, Vector3 to)
     {
         var a = shots.ScreenOf(from + new Vector3(0f, 0.6f, 0f));
         var b = shots.ScreenOf(to);
@@ -62,11 +64,5 @@ internal static class TutorialScript
         shots.Pointer(a, true);
         for (var i = 1; i <= 12; i++) shots.Pointer(Vector2.Lerp(a, b, i / 12f), true);
         shots.Pointer(b, false);
-    }
-
-    private static bool Fail(string why)
-    {
-        Console.Error.WriteLine($"TutorialShots: {why}");
-        return false;
     }
 }

@@ -1,13 +1,15 @@
 using System.Globalization;
 using System.Numerics;
 using Lanekeep.Engine;
+using Lanekeep.Tools.ShotKit;
+using static Lanekeep.Tools.ShotKit.ShotHost;
 
 namespace Lanekeep.Tools.ExtrasShots;
 
 /// <summary>The scripted visit of the extras scene.</summary>
 internal static class ExtrasScript
 {
-    public static bool Run(Program.Shots shots, ExtrasParts parts)
+    public static bool Run(Shots shots, ExtrasParts parts)
     {
         var ok = true;
         // Mid-draw: the line has covered about half of the S; the ball walks it; the block crawls round the loop.
@@ -39,10 +41,10 @@ internal static class ExtrasScript
         var x = parts.Camera.Transform.Position.X;
         var from = new Vector2(450f, 400f);
         var to = new Vector2(150f, 450f);
-        Pointer(shots, from, false);
-        Pointer(shots, from, true);
-        for (var i = 1; i <= 20; i++) Pointer(shots, Vector2.Lerp(from, to, i / 20f), true);
-        Pointer(shots, to, false);
+        shots.Pointer(from, false);
+        shots.Pointer(from, true);
+        for (var i = 1; i <= 20; i++) shots.Pointer(Vector2.Lerp(from, to, i / 20f), true);
+        shots.Pointer(to, false);
         shots.Step(10);
         if (!(parts.Camera.Transform.Position.X > x)) return Fail("the drag did not pan the camera");
         Caption(shots, parts, "panned");
@@ -51,33 +53,16 @@ internal static class ExtrasScript
     }
 
     // The caption goes into the next frame's draw list, so one frame is stepped after it.
-    private static void Caption(Program.Shots shots, ExtrasParts parts, string what)
+    private static void Caption(Shots shots, ExtrasParts parts, string what)
     {
         var p = parts.Camera.Transform.Position;
         parts.Caption.Value = string.Format(CultureInfo.InvariantCulture, "{0}: height {1:0.0}, x {2:0.0}", what, p.Y, p.X);
         shots.Step();
     }
 
-    private static void Click(Program.Shots shots, Button button)
+    private static void Click(Shots shots, Button button)
     {
-        var rect = button.GetComponent<RectTransform>()!;
-        var at = rect.Canvas!.CanvasToScreen(rect.Rect.Center);
-        Pointer(shots, at, false);
-        Pointer(shots, at, true);
-        Pointer(shots, at, false);
+        shots.Click(button.GetComponent<RectTransform>()!);
         shots.Step(4);
-    }
-
-    private static void Pointer(Program.Shots shots, Vector2 at, bool held)
-    {
-        shots.Runtime.Input.SetPointer(at);
-        shots.Runtime.Input.SetMouseButton(MouseButton.Left, held);
-        shots.Step();
-    }
-
-    private static bool Fail(string why)
-    {
-        Console.Error.WriteLine($"ExtrasShots: {why}");
-        return false;
     }
 }

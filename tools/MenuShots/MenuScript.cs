@@ -1,11 +1,13 @@
 using Lanekeep.Engine;
+using Lanekeep.Tools.ShotKit;
+using static Lanekeep.Tools.ShotKit.ShotHost;
 
 namespace Lanekeep.Tools.MenuShots;
 
 /// <summary>The scripted first visit of the menu after level 1 was won.</summary>
 internal static class MenuScript
 {
-    public static bool Run(Program.Shots shots)
+    public static bool Run(Shots shots)
     {
         if (!shots.RunUntil(() => SaveSystem.Instance?.MainData is not null && PlayerBotsData.Instance is { BotsData.Count: 5 })) return Fail("the progress record never loaded");
         // What the win window of level 1 leaves: level 2, the mage unlocked, the doubled stage rewards paid.
@@ -50,11 +52,5 @@ internal static class MenuScript
         shots.Step(60);
         shots.Save("menu-8-home-with-play.png");
         return true;
-    }
-
-    private static bool Fail(string why)
-    {
-        Console.Error.WriteLine(why);
-        return false;
     }
 }

@@ -1,9 +1,7 @@
-using System.Numerics;
-using Lanekeep.Content;
-using Lanekeep.Desktop;
 using Lanekeep.Engine;
-using Raylib_cs;
+using Lanekeep.Tools.ShotKit;
 using Tovik.Core.Messenger;
+using static Lanekeep.Tools.ShotKit.ShotHost;
 
 namespace Lanekeep.Tools.ResultShots;
 
@@ -16,42 +14,11 @@ namespace Lanekeep.Tools.ResultShots;
 /// </summary>
 internal static class Program
 {
-    private const float FrameTime = 1f / 60f;
-
-    private static int Main(string[] args)
-    {
-        if (args.Length != 1)
-        {
-            Console.Error.WriteLine("usage: ResultShots OUTPUT_FOLDER");
-            return 2;
-        }
-        var output = Path.GetFullPath(args[0]);
-        Directory.CreateDirectory(output);
-        DataFolder.Override(Path.Combine(Path.GetTempPath(), "lanekeep-resultshots", Guid.NewGuid().ToString("N")));
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "Lanekeep");
-        if (!Raylib.IsWindowReady()) return 1;
-        var runtime = Runtime.Current;
-        // Notices sent from here start the windows' card loads, which resume on the engine's main thread.
-        SynchronizationContext.SetSynchronizationContext(runtime.MainThread);
-        var scene = new SceneRenderer();
-        var ui = new UiRenderer(new FontCache(WindowLoop.FontPath), new SpriteCache(runtime.ResourcesFolder));
-        try
-        {
-            Screen.Width = Raylib.GetScreenWidth();
-            Screen.Height = Raylib.GetScreenHeight();
-            GameContent.Boot(runtime);
-            return Run(new Shots(runtime, scene, ui, output)) ? 0 : 1;
-        }
-        finally
-        {
-            runtime.Shutdown();
-            ui.Dispose();
-            scene.Dispose();
-            Raylib.CloseWindow();
-        }
-    }
+    private static int Main(string[] args) =>
+        args.Length != 1
+            ? ShotHost.Usage("ResultShots OUTPUT_FOLDER")
+            // Notices sent from here start the windows' card loads, which resume on the engine's main thread.
+            : ShotHost.Run("ResultShots", args[0], Run, mainThreadContext: true);
 
     private static bool Run(Shots shots)
     {
@@ -65,7 +32,7 @@ internal static class Program
         Messenger.Broadcast(EventsName.WIN);
         shots.Step(30);
         shots.Save("win-card-alone.png");
-        if (!shots.RunUntil(() => shots.Find("ContinueButton")?.ActiveInHierarchy == true, 10f)) return Fail("the win window offered no continue button");
+        if (!shots.RunUntil(() => shots.Element("ContinueButton") is not null, 10f)) return Fail("the win window offered no continue button");
         shots.Step(20);
         shots.Save("win-cards.png");
 
@@ -80,7 +47,7 @@ internal static class Program
         shots.Step(30);
         Messenger.Broadcast(EventsName.STAGE_COMPLETE, 2);
         PlayerFortress.Instance!.ApplyDamage(PlayerFortress.Instance.Health);
-        if (!shots.RunUntil(() => shots.Find("ContinueButton")?.ActiveInHierarchy == true, 10f)) return Fail("the lose window offered no continue button");
+        if (!shots.RunUntil(() => shots.Element("ContinueButton") is not null, 10f)) return Fail("the lose window offered no continue button");
         shots.Step(20);
         shots.Save("lose.png");
 
@@ -94,69 +61,9 @@ internal static class Program
         if (!shots.RunUntilSceneReady("Game", 20f)) return Fail("the third battle never opened");
         foreach (var next in new[] { 2, 3, 4, 1 }) Messenger.Broadcast(EventsName.STAGE_COMPLETE, next);
         Messenger.Broadcast(EventsName.WIN);
-        if (!shots.RunUntil(() => shots.Find("ContinueButton")?.ActiveInHierarchy == true, 10f)) return Fail("the second win offered no continue button");
+        if (!shots.RunUntil(() => shots.Element("ContinueButton") is not null, 10f)) return Fail("the second win offered no continue button");
         shots.Step(20);
         shots.Save("win-level2-cards.png");
         return true;
-    }
-
-    private static bool Fail(string why)
-    {
-        Console.Error.WriteLine($"ResultShots: {why}");
-        return false;
-    }
-
-    /// <summary>Steps the engine with a frame drawn for each step, and saves the drawn frame on demand.</summary>
-    private sealed class Shots(Runtime runtime, SceneRenderer scene, UiRenderer ui, string output)
-    {
-        public void Step(int frames = 1)
-        {
-            for (var i = 0; i < frames; i++)
-            {
-                runtime.Step(FrameTime);
-                WindowLoop.Draw(runtime, scene, ui);
-                Raylib.EndDrawing();
-            }
-        }
-
-        public bool RunUntil(Func<bool> condition, float seconds = 10f)
-        {
-            for (var i = 0; i < seconds / FrameTime; i++)
-            {
-                if (condition()) return true;
-                Step();
-            }
-            return condition();
-        }
-
-        public bool RunUntilSceneReady(string name, float seconds) =>
-            RunUntil(() => runtime.Scenes.Active.Name == name && LoadingScreen.Instance is { IsShown: false } && SceneSwitcher.Instance is { IsChanging: false }, seconds);
-
-        public void Save(string name)
-        {
-            var path = Path.Combine(output, name);
-            WindowLoop.Draw(runtime, scene, ui);
-            var saved = WindowLoop.Capture(path);
-            Raylib.EndDrawing();
-            if (saved) Console.WriteLine($"saved {path}");
-        }
-
-        public GameObject? Find(string name) =>
-            runtime.Scenes.FindObjectsOfType<RectTransform>().FirstOrDefault(r => r.GameObject.Name == name && r.GameObject.ActiveInHierarchy)?.GameObject
-            ?? runtime.Scenes.FindObjectsOfType<RectTransform>().FirstOrDefault(r => r.GameObject.Name == name)?.GameObject;
-
-        /// <summary>A press and a release on the middle of the named element.</summary>
-        public void Click(string name)
-        {
-            var rect = Find(name)?.GetComponent<RectTransform>();
-            if (rect?.Canvas is null) return;
-            var at = rect.Canvas.CanvasToScreen(rect.Rect.Center);
-            foreach (var held in new[] { false, true, false })
-            {
-                runtime.Input.SetPointer(at);
-                runtime.Input.SetMouseButton(Lanekeep.Engine.MouseButton.Left, held);
-                Step();
-            }
-        }
     }
 }

@@ -12,10 +12,7 @@ public class BattleScreenPlayTests : EngineTest
     [Fact]
     public void Level_one_played_through_with_perks_picked_coins_collected_and_crystals_saved_once()
     {
-        var game = new GameHarness(Rt);
-        Assert.True(game.RunUntilSceneReady("Game"));
-        game.ChangeSaveAndRestart(d => d.GameTutorialCompleted = true);
-        Assert.True(game.RunUntilSceneReady("Game"));
+        var game = GameHarness.OpenBattlePastTutorial(Rt);
         game.StepSeconds(0.5f);
 
         var crystals = game.Runtime.Scenes.FindObjectsOfType<Crystal>();
@@ -33,7 +30,7 @@ public class BattleScreenPlayTests : EngineTest
         var stages = EnemyBotsManager.Instance!.MaxStages;
         var picks = 0;
         var events = new List<(string Name, double Time, int Stage)>();
-        new GameObject("EventRecorder").AddComponent<Lanekeep.Tests.Game.WaveTest.EventRecorder>(r => r.Events = events);
+        game.RecordBattleEvents(events);
         int StageEnds() => events.Count(e => e.Name == EventsName.STAGE_COMPLETE);
         Assert.Equal("LEVEL 1", game.Find("LevelText")!.GetComponent<Text>()!.Value);
 

@@ -22,21 +22,8 @@ public class FightingLevelTests : EngineTest
         game.ChangeSaveAndRestart(d => d.GameTutorialCompleted = true);
         Assert.True(game.RunUntilSceneReady("Game"), "the battle opens");
         Assert.True(game.RunUntil(() => PlayerBotsSpawner.Instance is { PlayerBots.Count: 2 }, 3f), "the start-of-level team stands on the board");
-        new GameObject("EventRecorder").AddComponent<WaveTest.EventRecorder>(r => r.Events = _events);
+        game.RecordBattleEvents(_events);
         return game;
-    }
-
-    // Kills fill the experience bar, and each full bar pauses the battle for a perk: the first card is taken.
-    private static bool RunPickingPerks(GameHarness game, Func<bool> condition, float seconds)
-    {
-        var frames = (int)(seconds / GameHarness.FrameTime);
-        for (var i = 0; i < frames; i++)
-        {
-            if (condition()) return true;
-            if (PerksService.Instance is { WindowEnabled: true }) game.Click("PerkCard0");
-            else game.Step();
-        }
-        return condition();
     }
 
     /// <summary>Plays the level's stages, doing <paramref name="betweenWaves"/> before each; stops at a fall.</summary>
@@ -45,12 +32,12 @@ public class FightingLevelTests : EngineTest
         var stages = EnemyBotsManager.Instance!.MaxStages;
         for (var stage = 1; stage <= stages && Count(EventsName.LOSE) == 0; stage++)
         {
-            Assert.True(RunPickingPerks(game, () => game.Find("StartWaveButton") is { ActiveInHierarchy: true } && PerksService.Instance is { WindowEnabled: false }, 5f),
+            Assert.True(game.RunUntilPickingPerks(() => game.Find("StartWaveButton") is { ActiveInHierarchy: true } && PerksService.Instance is { WindowEnabled: false }, 5f),
                 $"the start button is back for stage {stage}");
             game.Step();
             betweenWaves();
             game.Click("StartWaveButton");
-            Assert.True(RunPickingPerks(game, () => Count(EventsName.STAGE_COMPLETE) == stage || Count(EventsName.LOSE) > 0, 300f), $"stage {stage} ends");
+            Assert.True(game.RunUntilPickingPerks(() => Count(EventsName.STAGE_COMPLETE) == stage || Count(EventsName.LOSE) > 0, 300f), $"stage {stage} ends");
             if (Environment.GetEnvironmentVariable("FIGHT_TRACE") is not null)
                 Console.WriteLine($"stage {stage}: fortress {PlayerFortress.Instance!.Health}, coins {Score.Instance!.ScoreValue.Value}, fighters {string.Join(" ", PlayerBotsSpawner.Instance!.PlayerBots.Select(b => $"{b.BotType}{b.Level}@{b.Transform.Position.X:F1},{b.Transform.Position.Z:F1}"))}");
         }

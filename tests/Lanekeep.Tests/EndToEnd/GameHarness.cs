@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lanekeep.AutoPlay;
 using Lanekeep.Content;
 using Lanekeep.Engine;
 
@@ -9,19 +10,27 @@ namespace Lanekeep.Tests.EndToEnd;
 /// injects pointer and keyboard input the way the desktop host does (held state written between frames). Use it
 /// from a test derived from <see cref="EngineTest"/>, which supplies the fresh engine, the captured log and the
 /// throw-away data folder; <see cref="Restart"/> starts the game again on the same data folder.
-/// Analytics go to <see cref="Analytics"/> in memory.
+/// Analytics go to <see cref="Analytics"/> in memory. The pointer driving is the scripted player's
+/// <see cref="GameDriver"/> (a tools library the game does not carry).
 /// </summary>
 public sealed class GameHarness
 {
     public const float FrameTime = 1f / 60f;
 
+    private readonly GameDriver _driver;
+
     public GameHarness(Runtime runtime)
     {
+        _driver = new GameDriver(runtime, FrameTime);
         Runtime = runtime;
         Boot();
     }
 
-    public Runtime Runtime { get; private set; }
+    public Runtime Runtime
+    {
+        get => _driver.Runtime;
+        private set => _driver.Runtime = value;
+    }
 
     public InMemoryAnalyticsSink Analytics { get; private set; } = new();
 
@@ -59,7 +68,7 @@ public sealed class GameHarness
         Restart();
     }
 
-    public void Step(int frames = 1) => Runtime.StepFrames(frames, FrameTime);
+    public void Step(int frames = 1) => _driver.Step(frames);
 
     public void StepSeconds(float seconds) => Runtime.StepSeconds(seconds, FrameTime);
 
@@ -75,6 +84,39 @@ public sealed class GameHarness
         return condition();
     }
 
+    /// <summary>
+    /// As <see cref="RunUntil"/>, answering the perk window on the way: kills fill the experience bar, and each
+    /// full bar pauses the battle for a perk, of which the first card is taken.
+    /// </summary>
+    public bool RunUntilPickingPerks(Func<bool> condition, float timeoutSeconds)
+    {
+        var frames = (int)(timeoutSeconds / FrameTime);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            if (PerksService.Instance is { WindowEnabled: true }) Click("PerkCard0");
+            else Step();
+        }
+        return condition();
+    }
+
+    /// <summary>
+    /// The battle of level 1 from an empty data folder, past the game tutorial (which holds the start button back
+    /// until its script gets there): opened once, the record marked, and the game started again on it.
+    /// </summary>
+    public static GameHarness OpenBattlePastTutorial(Runtime runtime)
+    {
+        var game = new GameHarness(runtime);
+        Assert.True(game.RunUntilSceneReady("Game"), "the battle opens");
+        game.ChangeSaveAndRestart(d => d.GameTutorialCompleted = true);
+        Assert.True(game.RunUntilSceneReady("Game"), "the battle opens again");
+        return game;
+    }
+
+    /// <summary>Records the battle's notices (attack start, stage ends, win, loss) into <paramref name="events"/> from now on.</summary>
+    public void RecordBattleEvents(List<(string Name, double Time, int Stage)> events) =>
+        new GameObject("EventRecorder").AddComponent<Lanekeep.Tests.Game.WaveTest.EventRecorder>(r => r.Events = events);
+
     /// <summary>Steps until the loading overlay is down and the named scene is open.</summary>
     public bool RunUntilSceneReady(string sceneName, float timeoutSeconds = 10f) =>
         RunUntil(() => ActiveScene == sceneName && LoadingScreen.Instance is { IsShown: false } && SceneSwitcher.Instance is { IsChanging: false }, timeoutSeconds);
@@ -89,15 +131,7 @@ public sealed class GameHarness
     }
 
     /// <summary>A click at a window point (pixels, origin top-left): press in one frame, release in the next.</summary>
-    public void Click(Vector2 point)
-    {
-        Input.SetPointer(point);
-        Step();
-        Input.SetMouseButton(MouseButton.Left, true);
-        Step();
-        Input.SetMouseButton(MouseButton.Left, false);
-        Step();
-    }
+    public void Click(Vector2 point) => _driver.Click(point);
 
     /// <summary>A click on the middle of a UI element as it was last drawn.</summary>
     public void Click(GameObject element) => Click(ScreenCentreOf(element));
@@ -106,20 +140,7 @@ public sealed class GameHarness
     public void Click(string elementName) => Click(Find(elementName) ?? throw new InvalidOperationException($"No object named '{elementName}'."));
 
     /// <summary>A drag from one window point to another over <paramref name="frames"/> frames, then the release.</summary>
-    public void Drag(Vector2 from, Vector2 to, int frames = 10)
-    {
-        Input.SetPointer(from);
-        Step();
-        Input.SetMouseButton(MouseButton.Left, true);
-        Step();
-        for (var i = 1; i <= frames; i++)
-        {
-            Input.SetPointer(Vector2.Lerp(from, to, i / (float)frames));
-            Step();
-        }
-        Input.SetMouseButton(MouseButton.Left, false);
-        Step();
-    }
+    public void Drag(Vector2 from, Vector2 to, int frames = 10) => _driver.Drag(from, to, frames, restFrames: 0);
 
     /// <summary>Where a world point appears in the window, through the main camera.</summary>
     public Vector2 ScreenPointOf(Vector3 world)

@@ -9,31 +9,14 @@ public class LevelPlayTests : EngineTest
 
     private GameHarness OpenBattle()
     {
-        var game = new GameHarness(Rt);
-        Assert.True(game.RunUntilSceneReady("Game"), "the battle opens");
-        // Past the game tutorial, which holds the start button back until its script gets there.
-        game.ChangeSaveAndRestart(d => d.GameTutorialCompleted = true);
-        Assert.True(game.RunUntilSceneReady("Game"), "the battle opens again");
-        new GameObject("EventRecorder").AddComponent<WaveTest.EventRecorder>(r => r.Events = _events);
+        var game = GameHarness.OpenBattlePastTutorial(Rt);
+        game.RecordBattleEvents(_events);
         // These tests are about the waves: after the fall the lose window would cover the start button they go on pressing.
         game.Find("ResultWindows")!.SetActive(false);
         return game;
     }
 
     private int Count(string name) => _events.Count(e => e.Name == name);
-
-    // Kills fill the experience bar, and each full bar pauses the battle for a perk: the first card is taken.
-    private static bool RunUntilPickingPerks(GameHarness game, Func<bool> condition, float seconds)
-    {
-        var frames = (int)(seconds / GameHarness.FrameTime);
-        for (var i = 0; i < frames; i++)
-        {
-            if (condition()) return true;
-            if (PerksService.Instance is { WindowEnabled: true }) game.Click("PerkCard0");
-            else game.Step();
-        }
-        return condition();
-    }
 
     /// <summary>
     /// Plays every stage with the start button, each to its end, doing <paramref name="betweenWaves"/> before each
@@ -45,12 +28,12 @@ public class LevelPlayTests : EngineTest
         var stages = EnemyBotsManager.Instance!.MaxStages;
         for (var stage = 1; stage <= stages; stage++)
         {
-            var back = RunUntilPickingPerks(game, () => game.Find("StartWaveButton") is { ActiveInHierarchy: true } && PerksService.Instance is { WindowEnabled: false }, 3f);
+            var back = game.RunUntilPickingPerks(() => game.Find("StartWaveButton") is { ActiveInHierarchy: true } && PerksService.Instance is { WindowEnabled: false }, 3f);
             if (Count(EventsName.LOSE) > 0)
             {
                 Assert.False(back, $"the start button stays away after the fall (stage {stage})");
                 EnemyBotsManager.Instance.StartStage();
-                Assert.True(RunUntilPickingPerks(game, () => Count(EventsName.STAGE_COMPLETE) == stage, 240f), $"stage {stage} ends");
+                Assert.True(game.RunUntilPickingPerks(() => Count(EventsName.STAGE_COMPLETE) == stage, 240f), $"stage {stage} ends");
                 continue;
             }
             Assert.True(back, $"the start button is back for stage {stage}");
@@ -58,7 +41,7 @@ public class LevelPlayTests : EngineTest
             betweenWaves?.Invoke();
             game.Click("StartWaveButton");
             Assert.False(game.Find("StartWaveButton")!.ActiveInHierarchy, "the start button hides while the stage plays");
-            Assert.True(RunUntilPickingPerks(game, () => Count(EventsName.STAGE_COMPLETE) == stage, 240f), $"stage {stage} ends");
+            Assert.True(game.RunUntilPickingPerks(() => Count(EventsName.STAGE_COMPLETE) == stage, 240f), $"stage {stage} ends");
         }
     }
 

@@ -32,13 +32,7 @@ public class MenuAfterFirstWinTests : EngineTest
         var menu = new MenuTestKit(game);
 
         Assert.False(menu.PlayShown);
-        menu.ClickTab("TEAM");
-        menu.ClickCard(PlayerBotType.Mage);
-        menu.ClickWindow("AddToTeamButton");
-        menu.ClickCard(PlayerBotType.Knight);
-        menu.ClickWindow("UpgradeButton");
-        menu.ClickWindow("CloseButton");
-        menu.ClickTab("HOME");
+        menu.FollowTutorialAfterFirstWin();
         Assert.True(menu.PlayShown);
         game.Click("PlayButton");
 

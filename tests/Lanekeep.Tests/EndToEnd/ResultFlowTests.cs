@@ -47,13 +47,7 @@ public class ResultFlowTests : EngineTest
         // The menu tutorial that follows the first win: the unlocked mage joins the team, the knight is upgraded.
         game.Step(5);
         var menu = new MenuTestKit(game);
-        menu.ClickTab("TEAM");
-        menu.ClickCard(PlayerBotType.Mage);
-        menu.ClickWindow("AddToTeamButton");
-        menu.ClickCard(PlayerBotType.Knight);
-        menu.ClickWindow("UpgradeButton");
-        menu.ClickWindow("CloseButton");
-        menu.ClickTab("HOME");
+        menu.FollowTutorialAfterFirstWin();
         Assert.Contains(PlayerBotType.Mage, PlayerBotsData.Instance.SelectedBotsData.Keys);
         var crystalsBeforeLoss = GameData.Instance.CrystalsCount;
         game.Click("PlayButton");
@@ -88,21 +82,9 @@ public class ResultFlowTests : EngineTest
 
     private int Count(string name) => _events.Count(e => e.Name == name);
 
-    // Kills fill the experience bar, and each full bar pauses the battle for a perk: the first card is taken.
-    private static bool RunUntilPickingPerks(GameHarness game, Func<bool> condition, float seconds)
-    {
-        for (var i = 0; i < seconds / GameHarness.FrameTime; i++)
-        {
-            if (condition()) return true;
-            if (PerksService.Instance is { WindowEnabled: true }) game.Click("PerkCard0");
-            else game.Step();
-        }
-        return condition();
-    }
-
     private static void PressStart(GameHarness game, int stage)
     {
-        Assert.True(RunUntilPickingPerks(game, () => game.Find("StartWaveButton") is { ActiveInHierarchy: true } && PerksService.Instance is { WindowEnabled: false }, 3f),
+        Assert.True(game.RunUntilPickingPerks(() => game.Find("StartWaveButton") is { ActiveInHierarchy: true } && PerksService.Instance is { WindowEnabled: false }, 3f),
             $"the start button is back for stage {stage}");
         game.Step();
         // The fighters defend: a sensible player's turn before each wave.
@@ -114,23 +96,19 @@ public class ResultFlowTests : EngineTest
     private void PlayStage(GameHarness game, int stage)
     {
         PressStart(game, stage);
-        Assert.True(RunUntilPickingPerks(game, () => Count(EventsName.STAGE_COMPLETE) == stage, 240f), $"stage {stage} ends");
+        Assert.True(game.RunUntilPickingPerks(() => Count(EventsName.STAGE_COMPLETE) == stage, 240f), $"stage {stage} ends");
     }
 
     [Fact]
     public void Level_1_played_to_the_boss_opens_the_win_window_then_level_2_lost_in_its_second_stage_opens_the_lose_window()
     {
-        var game = new GameHarness(Rt);
-        Assert.True(game.RunUntilSceneReady("Game"));
-        // Past the game tutorial, which holds the start button back until its script gets there.
-        game.ChangeSaveAndRestart(d => d.GameTutorialCompleted = true);
-        Assert.True(game.RunUntilSceneReady("Game"));
-        new GameObject("EventRecorder").AddComponent<Lanekeep.Tests.Game.WaveTest.EventRecorder>(r => r.Events = _events);
+        var game = GameHarness.OpenBattlePastTutorial(Rt);
+        game.RecordBattleEvents(_events);
         var level1 = MainConfigs.Instance!.LevelConfigs[0];
         var crystalsAtStart = GameData.Instance!.CrystalsCount + game.Runtime.Scenes.FindObjectsOfType<Crystal>().Sum(c => c.CostPerCoin);
 
         for (var stage = 1; stage <= EnemyBotsManager.Instance!.MaxStages; stage++) PlayStage(game, stage);
-        Assert.True(RunUntilPickingPerks(game, () => ContinueShown(game, "WinWindow"), 20f), "the win window offers the continue button");
+        Assert.True(game.RunUntilPickingPerks(() => ContinueShown(game, "WinWindow"), 20f), "the win window offers the continue button");
         Assert.False(game.Find("LoseWindow")!.ActiveSelf);
         Assert.Equal(crystalsAtStart + 2 * level1.Stages.Sum(s => s.RewardCrystals), GameData.Instance!.CrystalsCount);
         game.Click("WinWindowContinue");
@@ -141,18 +119,12 @@ public class ResultFlowTests : EngineTest
 
         game.Step(5);
         var menu = new MenuTestKit(game);
-        menu.ClickTab("TEAM");
-        menu.ClickCard(PlayerBotType.Mage);
-        menu.ClickWindow("AddToTeamButton");
-        menu.ClickCard(PlayerBotType.Knight);
-        menu.ClickWindow("UpgradeButton");
-        menu.ClickWindow("CloseButton");
-        menu.ClickTab("HOME");
+        menu.FollowTutorialAfterFirstWin();
         game.Click("PlayButton");
         Assert.True(game.RunUntilSceneReady("Game"));
         var crystalsBefore = GameData.Instance.CrystalsCount + game.Runtime.Scenes.FindObjectsOfType<Crystal>().Sum(c => c.CostPerCoin);
         _events.Clear();
-        new GameObject("EventRecorder").AddComponent<Lanekeep.Tests.Game.WaveTest.EventRecorder>(r => r.Events = _events);
+        game.RecordBattleEvents(_events);
         var level2 = MainConfigs.Instance!.LevelConfigs[1];
 
         // Stage 1 held; in stage 2 the fortress takes its whole health at once.

@@ -138,4 +138,22 @@ public class ConfigurationTests : IDisposable
     [InlineData(-3, 0)]
     public void Levels_past_the_end_of_the_list_reuse_the_last_entry(int level, int index) =>
         Assert.Equal(index, MainConfigs.LevelIndex(level, 3));
+
+    [Fact]
+    public void Enemy_health_keeps_rising_gently_past_the_last_level()
+    {
+        // Past the list, a stage's health factor is the last level's stage factor times (level - 1); within the
+        // list it is the level's factor times the stage's. The last level is authored so the two meet.
+        var c = ConfigurationLoader.Load();
+        var last = c.Levels[^1];
+        var n = c.Levels.Count;
+        foreach (var stage in last.Stages)
+        {
+            var within = last.EnemyHealthCoef * stage.EnemyHealthCoef;
+            var next = stage.EnemyHealthCoef * n;
+            var later = stage.EnemyHealthCoef * (n + 1);
+            Assert.InRange(next / within, 1.0f, 1.25f);
+            Assert.True(later > next);
+        }
+    }
 }

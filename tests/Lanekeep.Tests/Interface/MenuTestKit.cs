@@ -70,6 +70,18 @@ internal sealed class MenuTestKit
 
     public void ClickWindow(string part) => ClickIn(Window.GameObject, part);
 
+    /// <summary>The menu tutorial after the first win, followed: the unlocked mage joins the team, the knight is upgraded, back home.</summary>
+    public void FollowTutorialAfterFirstWin()
+    {
+        ClickTab("TEAM");
+        ClickCard(PlayerBotType.Mage);
+        ClickWindow("AddToTeamButton");
+        ClickCard(PlayerBotType.Knight);
+        ClickWindow("UpgradeButton");
+        ClickWindow("CloseButton");
+        ClickTab("HOME");
+    }
+
     /// <summary>Lets the scroll view come to rest and the collection's click lock run out.</summary>
     public void Settle() => Game.StepSeconds(0.6f);
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lanekeep.Engine;
 
+using static Lanekeep.Content.ModelParts;
+
 namespace Lanekeep.Content;
 
 /// <summary>
@@ -102,19 +104,6 @@ internal static class FighterBodies
         var arm = new GameObject("Arm", pose).Transform;
         arm.LocalPosition = shoulder;
         return arm;
-    }
-
-    private static MeshRenderer Part(Transform parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = position;
-        // Sizes are the part's full extent; the built-in cylinder is 2 m tall at scale 1.
-        go.Transform.LocalScale = shape == PrimitiveShape.Cylinder ? scale with { Y = scale.Y / 2f } : scale;
-        return go.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = shape;
-            r.Material = new Material(name, color);
-        });
     }
 
     private static void Glow(MeshRenderer renderer) =>

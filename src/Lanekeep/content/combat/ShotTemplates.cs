@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Lanekeep.Engine;
 
+using static Lanekeep.Content.ModelParts;
+
 namespace Lanekeep.Content;
 
 /// <summary>
@@ -195,23 +197,5 @@ public static class ShotTemplates
             e._flashTime = flashTime;
         });
         return root;
-    }
-
-    private static MeshRenderer Part(Transform parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = shape == PrimitiveShape.Cylinder ? scale with { Y = scale.Y / 2f } : scale;
-        return go.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = shape;
-            r.Material = new Material(name, color);
-        });
-    }
-
-    private static MeshRenderer Glow(MeshRenderer renderer, float amount)
-    {
-        renderer.Material.SetColor("_EmissionColor", renderer.Material.Color * new Color(amount, amount, amount, 1f));
-        return renderer;
     }
 }

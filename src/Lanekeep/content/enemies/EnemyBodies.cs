@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lanekeep.Engine;
 
+using static Lanekeep.Content.ModelParts;
+
 namespace Lanekeep.Content;
 
 /// <summary>
@@ -208,11 +210,5 @@ internal static class EnemyBodies
             r.Shape = shape;
             r.Material = new Material(name, color);
         });
-    }
-
-    private static MeshRenderer Glow(MeshRenderer renderer, float strength = 0.6f)
-    {
-        renderer.Material.SetColor("_EmissionColor", renderer.Material.Color * new Color(strength, strength, strength, 1f));
-        return renderer;
     }
 }

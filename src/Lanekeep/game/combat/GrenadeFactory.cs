@@ -10,11 +10,8 @@ public class GrenadeFactory : ProjectileFactoryBase
 
     public GrenadeItem? GetProjectile(int level, float scaleCoef, float damage, Quaternion rotation)
     {
-        var template = TemplateFor(_grenadePrefabs, level);
-        if (template is null) return null;
-        var grenade = ShotPool.Instance.Spawn(template, Transform.Position, rotation);
-        grenade.Transform.LocalScale *= scaleCoef;
-        grenade.Init(damage);
+        var grenade = SpawnScaled(_grenadePrefabs, level, scaleCoef, rotation);
+        grenade?.Init(damage);
         return grenade;
     }
 }

@@ -31,24 +31,17 @@ public class GrenadeItem : Projectile
     /// <summary>Sets the damage; nothing calls it (the factory calls <see cref="Projectile.Init(float)"/>).</summary>
     public virtual void Create(float damage, float scaleCoef) => Init(damage);
 
-    protected override void OnContact(Collider other)
+    protected override void OnContact(Collider other) => ContactEnemyOrObstacle(other);
+
+    // The blast shows wherever the grenade stops.
+    protected override void EndOnContact()
     {
-        if (_spent) return;
-        var enemy = EnemyOf(other);
-        if (enemy is not null)
-        {
-            Spend();
-            HitEnemies(enemy);
-            OnHit();
-            Remove();
-        }
-        else if (IsObstacle(other))
-        {
-            Spend();
-            OnHit();
-            Remove();
-        }
+        OnHit();
+        Remove();
     }
+
+    /// <summary>The burst: the touched enemy and every other within the radius.</summary>
+    protected override void Strike(EnemyBotBase enemy, Collider other) => HitEnemies(enemy);
 
     /// <summary>Every enemy within the radius takes the damage at its own position, each once.</summary>
     public void HitEnemies() => HitEnemies(null);

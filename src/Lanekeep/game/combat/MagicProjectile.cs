@@ -42,23 +42,13 @@ public class MagicProjectile : Projectile
         if (_muzzleParticle.IsAlive()) ShotImpact.Effect(_muzzleParticle, t.Position, t.Rotation, t.LocalScale.X, ShotImpact.MuzzleLifetime);
     }
 
-    protected override void OnContact(Collider other)
+    protected override void OnContact(Collider other) => ContactEnemyOrObstacle(other);
+
+    // The impact shows wherever the shot stops.
+    protected override void EndOnContact()
     {
-        if (_spent) return;
-        var enemy = EnemyOf(other);
-        if (enemy is not null)
-        {
-            Spend();
-            enemy.ApplyDamage(_damage, other.ClosestPoint(Transform.Position));
-            OnHit();
-            Remove();
-        }
-        else if (IsObstacle(other))
-        {
-            Spend();
-            OnHit();
-            Remove();
-        }
+        OnHit();
+        Remove();
     }
 
     /// <summary>Hides the shot and shows its impact.</summary>

@@ -10,11 +10,8 @@ public class MagicProjectileFactory : ProjectileFactoryBase
 
     public MagicProjectile? GetProjectile(int level, float scaleCoef, float damage, Quaternion rotation)
     {
-        var template = TemplateFor(_magicProjectilePrefabs, level);
-        if (template is null) return null;
-        var shot = ShotPool.Instance.Spawn(template, Transform.Position, rotation);
-        shot.Transform.LocalScale *= scaleCoef;
-        shot.Create(damage, scaleCoef);
+        var shot = SpawnScaled(_magicProjectilePrefabs, level, scaleCoef, rotation);
+        shot?.Create(damage, scaleCoef);
         return shot;
     }
 }

@@ -78,6 +78,33 @@ public class Projectile : Behaviour, IDependOfGameSpeed
         }
     }
 
+    /// <summary>
+    /// The contact of a shot aimed at enemies, once per shot: a fighting enemy touched is struck
+    /// (<see cref="Strike"/>), an obstacle stops the shot, and either way the shot ends (<see cref="EndOnContact"/>).
+    /// </summary>
+    protected void ContactEnemyOrObstacle(Collider other)
+    {
+        if (_spent) return;
+        var enemy = EnemyOf(other);
+        if (enemy is not null)
+        {
+            Spend();
+            Strike(enemy, other);
+            EndOnContact();
+        }
+        else if (IsObstacle(other))
+        {
+            Spend();
+            EndOnContact();
+        }
+    }
+
+    /// <summary>What a touched enemy takes: the damage at the point of contact.</summary>
+    protected virtual void Strike(EnemyBotBase enemy, Collider other) => enemy.ApplyDamage(_damage, other.ClosestPoint(Transform.Position));
+
+    /// <summary>How the shot ends on a contact: it goes.</summary>
+    protected virtual void EndOnContact() => Remove();
+
     public virtual void Init(float damage) => _damage = damage;
 
     public virtual void Init(float damage, float speed)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lanekeep.Engine;
 
 /// <summary>
@@ -23,5 +24,15 @@ public abstract class ProjectileFactoryBase : Behaviour
             index = clamped;
         }
         return templates[index];
+    }
+
+    /// <summary>A pooled copy of the level's template at the factory, turned as asked and scaled by <paramref name="scaleCoef"/>; none without a template.</summary>
+    protected T? SpawnScaled<T>(T[]? templates, int level, float scaleCoef, Quaternion rotation) where T : Component
+    {
+        var template = TemplateFor(templates, level);
+        if (template is null) return null;
+        var shot = ShotPool.Instance.Spawn(template, Transform.Position, rotation);
+        shot.Transform.LocalScale *= scaleCoef;
+        return shot;
     }
 }

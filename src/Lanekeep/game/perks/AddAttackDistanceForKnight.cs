@@ -27,6 +27,4 @@ public sealed class AddAttackDistanceForKnight : PerkBase
         if (record is not null) record.AttackDistanceBufCoef *= coef;
         foreach (var knight in LiveFighters<Knight>()) knight.BufAttackDistance(coef);
     }
-
-    public override PerkBase Clone() => (PerkBase)MemberwiseClone();
 }

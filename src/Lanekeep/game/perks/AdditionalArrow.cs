@@ -19,6 +19,4 @@ public sealed class AdditionalArrow : PerkBase
         base.Apply();
         Archer.ArrowCount++;
     }
-
-    public override PerkBase Clone() => (PerkBase)MemberwiseClone();
 }

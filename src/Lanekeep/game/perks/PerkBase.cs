@@ -63,7 +63,7 @@ public abstract class PerkBase
     public abstract string GetText();
 
     /// <summary>A copy with the same fields, for this battle.</summary>
-    public abstract PerkBase Clone();
+    public virtual PerkBase Clone() => (PerkBase)MemberwiseClone();
 
     /// <summary>
     /// The text with every "{0}" replaced by the number in its shortest form (invariant culture). A plain

@@ -24,6 +24,4 @@ public sealed class ReduceTheBotPrice : PerkBase
         base.Apply();
         UIManager.Instance?.ReduceBotCost(_reducePricePercent);
     }
-
-    public override PerkBase Clone() => (PerkBase)MemberwiseClone();
 }

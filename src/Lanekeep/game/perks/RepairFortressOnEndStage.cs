@@ -24,6 +24,4 @@ public sealed class RepairFortressOnEndStage : PerkBase
         base.Apply();
         PlayerFortress.Instance?.AddHpOnStageComplete(_hp);
     }
-
-    public override PerkBase Clone() => (PerkBase)MemberwiseClone();
 }

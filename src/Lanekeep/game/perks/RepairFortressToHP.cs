@@ -24,6 +24,4 @@ public sealed class RepairFortressToHP : PerkBase
         // No use count: this perk never reaches its maximum.
         PlayerFortress.Instance?.AddHealth(_hp);
     }
-
-    public override PerkBase Clone() => (PerkBase)MemberwiseClone();
 }

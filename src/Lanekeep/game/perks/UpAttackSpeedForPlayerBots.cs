@@ -25,6 +25,4 @@ public sealed class UpAttackSpeedForPlayerBots : PerkBase
         var coef = 1f + _attackSpeedPercent / 100f;
         foreach (var record in Records()) record.AttackSpeedBufCoef *= coef;
     }
-
-    public override PerkBase Clone() => (PerkBase)MemberwiseClone();
 }

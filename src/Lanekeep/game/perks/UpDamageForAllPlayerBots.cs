@@ -25,6 +25,4 @@ public sealed class UpDamageForAllPlayerBots : PerkBase
         var coef = 1f + _damagePercent / 100f;
         foreach (var record in Records()) record.DamageBufCoef *= coef;
     }
-
-    public override PerkBase Clone() => (PerkBase)MemberwiseClone();
 }

@@ -24,6 +24,4 @@ public sealed class UpGainingExpForEnemy : PerkBase
         base.Apply();
         ExperienceService.Instance?.AddBufExpCoef(_expPercent / 100f);
     }
-
-    public override PerkBase Clone() => (PerkBase)MemberwiseClone();
 }

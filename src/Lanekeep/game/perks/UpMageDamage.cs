@@ -27,6 +27,4 @@ public sealed class UpMageDamage : PerkBase
         if (record is not null) record.DamageBufCoef *= coef;
         foreach (var mage in LiveFighters<Mage>()) mage.BufMageDamage(coef);
     }
-
-    public override PerkBase Clone() => (PerkBase)MemberwiseClone();
 }

@@ -1,0 +1,195 @@
+using Lanekeep.AutoPlay;
+using Lanekeep.Content;
+using Lanekeep.Engine;
+using Tovik.Core.Tools;
+using AutoPlayer = Lanekeep.AutoPlay.ScriptedPlayer;
+
+namespace Lanekeep.Tests.EndToEnd;
+
+/// <summary>
+/// The scripted player on the real game: it acts only through the pointer, so whatever it cannot get through a
+/// player cannot either. Frames are 1/30 s to keep the runs short.
+/// </summary>
+public class AutoPlayTests : EngineTest
+{
+    private const float FrameTime = 1f / 30f;
+
+    private (GameDriver Driver, AutoPlayer Player) Start(PlayerOptions? options = null)
+    {
+        var driver = new GameDriver(Rt, FrameTime);
+        GameContent.Boot(Rt);
+        return (driver, new AutoPlayer(driver, Logs, options));
+    }
+
+    /// <summary>Prepares the progress record the way <see cref="GameHarness.ChangeSaveAndRestart"/> does, then boots again on it.</summary>
+    private (GameDriver Driver, AutoPlayer Player) StartFrom(Action<MainData> change, PlayerOptions? options = null)
+    {
+        var game = new GameHarness(Rt);
+        game.ChangeSaveAndRestart(change);
+        var driver = new GameDriver(game.Runtime, FrameTime);
+        return (driver, new AutoPlayer(driver, Logs, options));
+    }
+
+    [Fact]
+    public void A_new_player_follows_the_game_tutorials_hand_from_the_scripted_purchases_and_the_swap_to_its_end()
+    {
+        var (driver, player) = Start();
+        var outcome = player.PlayUntil(() => GameTutorial.Instance is { BotsSwitchedPlace: true });
+
+        Assert.True(outcome.Succeeded, outcome.Failure);
+        Assert.Equal("Game", driver.ActiveScene);
+        var tutorial = GameTutorial.Instance!;
+        Assert.True(tutorial.FirstBotsCreated);
+        Assert.Equal([PlayerBotType.Archer, PlayerBotType.Knight], PlayerBotsSpawner.Instance!.PlayerBots.OrderBy(b => b.PlaceID.i).Select(b => b.BotType));
+        Assert.Equal(new PlaceID(1, 0, 0), PlayerBotsSpawner.Instance.PlayerBots.Single(b => b.BotType == PlayerBotType.Knight).PlaceID);
+        Assert.True(driver.SimulatedSeconds < 30, $"took {driver.SimulatedSeconds:0} game seconds");
+
+        // On through the first wave (the hand on the start button), the tutorial's knight, the merge and the move.
+        outcome = player.PlayUntil(() => GameTutorial.Instance is { EnabledTutorial: false });
+        Assert.True(outcome.Succeeded, outcome.Failure);
+        Assert.True(tutorial.KnightCreated);
+        Assert.Contains(PlayerBotsSpawner.Instance.PlayerBots, b => b.BotType == PlayerBotType.Knight && b.Level == 2);
+        Assert.True(Data.LoadData<MainData>().GameTutorialCompleted);
+        Assert.Equal(2, EnemyBotsManager.Instance!.CurrentStage);
+    }
+
+    [Fact]
+    public void After_the_first_win_the_player_follows_the_menu_tutorials_hand_and_presses_play_for_level_2()
+    {
+        var (driver, player) = StartFrom(d =>
+        {
+            d.Level = 2;
+            d.GameTutorialCompleted = true;
+            d.MoneyCount = 54;
+            d.BotsData!.First(b => b.BotType == PlayerBotType.Mage).Unlocked = true;
+        });
+        var outcome = player.PlayUntil(() => driver.ActiveScene == "Game");
+
+        Assert.True(outcome.Succeeded, outcome.Failure);
+        var saved = Data.LoadData<MainData>();
+        Assert.True(saved.MenuTutorialCompleted);
+        Assert.Equal([PlayerBotType.Knight, PlayerBotType.Archer, PlayerBotType.Mage], saved.SelectedBotsData!.Select(b => b.BotType));
+        Assert.Equal(2, saved.BotsData!.First(b => b.BotType == PlayerBotType.Knight).UpgradeLevel);
+        Assert.True(saved.MoneyCount < 54, "the upgrade was paid");
+        Assert.DoesNotContain(Logs.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    private static BotData Kind(MainData d, PlayerBotType kind) => d.BotsData!.First(b => b.BotType == kind);
+
+    [Fact]
+    public void From_an_empty_folder_a_new_player_wins_levels_1_to_3_on_the_first_try_through_both_tutorials()
+    {
+        var (driver, player) = Start();
+        var knightUpgradePrice = 0;
+        var standingCrystals = 0;
+        player.BattleStarted = _ => standingCrystals += Rt.Scenes.FindObjectsOfType<Crystal>().Where(c => c.GameObject.ActiveInHierarchy).Sum(c => c.CostPerCoin);
+        player.BattleEnded = line =>
+        {
+            if (line.Level == 1) knightUpgradePrice = Kind(SaveSystem.Instance!.MainData!, PlayerBotType.Knight).UpgradePrice;
+        };
+        var outcome = player.Play(3);
+
+        Assert.True(outcome.Succeeded, outcome.Failure);
+        Assert.Equal([(1, true), (2, true), (3, true)], outcome.Battles.Select(b => (b.Level, b.Won)));
+        Assert.All(outcome.Battles, b => Assert.Equal(MainConfigs.Instance!.GetLevelConfig(b.Level).Stages.Count, b.Waves));
+
+        // What the loader makes of the file is what a restarted game would start from.
+        var saved = Data.LoadData<MainData>();
+        Assert.Equal(4, saved.Level);
+        Assert.True(saved.GameTutorialCompleted);
+        Assert.True(saved.MenuTutorialCompleted);
+        Assert.Equal([PlayerBotType.Knight, PlayerBotType.Archer, PlayerBotType.Mage, PlayerBotType.Grenadier],
+            saved.BotsData!.Where(b => b.Unlocked).Select(b => b.BotType));
+        Assert.Equal([PlayerBotType.Knight, PlayerBotType.Archer, PlayerBotType.Mage], saved.SelectedBotsData!.Select(b => b.BotType));
+        Assert.Equal(2, Kind(saved, PlayerBotType.Knight).UpgradeLevel);
+        Assert.All(saved.BotsData!.Where(b => b.BotType != PlayerBotType.Knight), b => Assert.Equal(1, b.UpgradeLevel));
+
+        // Each win pays its stages' crystals twice, the crystals standing in each location are collected at its
+        // first wave's end, and the menu tutorial's upgrade of the knight is the only spending.
+        var paid = Enumerable.Range(1, 3).Sum(level => 2 * MainConfigs.Instance!.GetLevelConfig(level).Stages.Sum(s => s.RewardCrystals));
+        Assert.True(standingCrystals > 0 && knightUpgradePrice > 0);
+        Assert.Equal(paid + standingCrystals - knightUpgradePrice, saved.MoneyCount);
+        Assert.Equal(outcome.Battles[^1].CrystalsAfter, saved.MoneyCount);
+        Assert.True(outcome.RealTime < TimeSpan.FromMinutes(1), $"took {outcome.RealTime}");
+    }
+
+    [Fact]
+    public void A_player_who_buys_nothing_loses_level_1()
+    {
+        var (_, player) = StartFrom(d => d.GameTutorialCompleted = true, new PlayerOptions { Buy = false, MaxTriesPerLevel = 1 });
+        var outcome = player.PlayUntil(() => player.Outcome.Battles.Count == 1);
+
+        Assert.True(outcome.Succeeded, outcome.Failure);
+        var battle = Assert.Single(outcome.Battles);
+        Assert.Equal(1, battle.Level);
+        Assert.False(battle.Won);
+        Assert.Equal(1, Data.LoadData<MainData>().Level);
+    }
+
+    [Fact]
+    public void A_game_in_which_nothing_changes_is_a_soft_lock_after_120_game_seconds()
+    {
+        Rt.Scenes.Register("Nowhere", _ => { });
+        Rt.Scenes.Load("Nowhere");
+        var driver = new GameDriver(Rt, FrameTime);
+        var outcome = new AutoPlayer(driver, Logs).Play(1);
+
+        Assert.False(outcome.Succeeded);
+        Assert.StartsWith("a soft lock", outcome.Failure);
+        Assert.InRange(outcome.SimulatedSeconds, 120, 121);
+    }
+
+    private sealed class Faulty : Behaviour
+    {
+        private float _age;
+
+        protected internal override void OnUpdate()
+        {
+            _age += Time.DeltaTime;
+            if (_age > 2f) throw new InvalidOperationException("broken on purpose");
+        }
+    }
+
+    [Fact]
+    public void An_exception_in_the_log_stops_the_run()
+    {
+        var (driver, player) = Start();
+        Assert.True(player.PlayUntil(() => driver.ActiveScene == "Game").Succeeded);
+        new GameObject("Faulty").AddComponent<Faulty>();
+        var at = driver.SimulatedSeconds;
+        var outcome = player.Play(3);
+
+        Assert.False(outcome.Succeeded);
+        Assert.Contains("broken on purpose", outcome.Failure);
+        Assert.InRange(driver.SimulatedSeconds - at, 2, 4);
+    }
+
+    [Theory]
+    [InlineData("in step")]
+    [InlineData("level changed")]
+    [InlineData("damaged file")]
+    [InlineData("no file")]
+    public void The_save_check_compares_the_progress_file_read_back_with_what_the_game_holds(string situation)
+    {
+        var game = new GameHarness(Rt);
+        Assert.True(game.RunUntilSceneReady("Game"));
+        var path = Data.FilePath<MainData>();
+        Assert.True(game.RunUntil(() => File.Exists(path), 5f));
+        switch (situation)
+        {
+            case "level changed":
+                SaveSystem.Instance!.MainData!.Level = 5;
+                break;
+            case "damaged file":
+                File.WriteAllText(path, "{ not a progress file");
+                break;
+            case "no file":
+                File.Delete(path);
+                break;
+        }
+        var problem = AutoPlayer.CheckSave();
+        if (situation == "in step") Assert.Null(problem);
+        else Assert.NotNull(problem);
+        if (situation == "level changed") Assert.Contains("level: saved 1, held 5", problem);
+    }
+}
