@@ -3,28 +3,8 @@ using Lanekeep.Content;
 
 namespace Lanekeep.Tests.Game;
 
-public class ConfigurationTests : IDisposable
+public class ConfigurationTests : ContentCopyTest
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "lanekeep-content", Guid.NewGuid().ToString("N"));
-
-    public ConfigurationTests()
-    {
-        // A copy of the shipped content that each test may break.
-        var shipped = ContentPaths.Root;
-        foreach (var file in Directory.GetFiles(Path.Combine(shipped, "config"), "*.json", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(_root, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_root)) Directory.Delete(_root, true);
-        GC.SuppressFinalize(this);
-    }
-
     [Fact]
     public void The_shipped_content_loads_and_gives_a_generous_first_level_and_full_merge_tables()
     {

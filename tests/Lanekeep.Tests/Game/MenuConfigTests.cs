@@ -3,27 +3,8 @@ using Lanekeep.Content;
 
 namespace Lanekeep.Tests.Game;
 
-public class MenuConfigTests : IDisposable
+public class MenuConfigTests : ContentCopyTest
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "lanekeep-content", Guid.NewGuid().ToString("N"));
-
-    public MenuConfigTests()
-    {
-        var shipped = ContentPaths.Root;
-        foreach (var file in Directory.GetFiles(Path.Combine(shipped, "config"), "*.json", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(_root, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_root)) Directory.Delete(_root, true);
-        GC.SuppressFinalize(this);
-    }
-
     [Fact]
     public void The_shipped_merge_lengths_run_from_the_first_start_to_the_longest_board_with_rising_prices()
     {
