@@ -29,24 +29,6 @@ public sealed class RenderRegistry
     internal void RemoveOutline(Outline o) => _outlines.Remove(o);
     internal void AddBurst(ParticleBurst b) => _bursts.Add(b);
 
-    /// <summary>Calls <paramref name="draw"/> for every visible mesh renderer, in the order they were added.</summary>
-    public void ForEachVisibleMesh<TState>(ref TState state, RefAction<TState, MeshRenderer> draw)
-    {
-        var n = _meshes.BeginWalk();
-        try
-        {
-            for (var i = 0; i < n; i++)
-            {
-                var m = _meshes.At(i);
-                if (m is not null && m.Visible) draw(ref state, m);
-            }
-        }
-        finally
-        {
-            _meshes.EndWalk();
-        }
-    }
-
     public int MeshCount => _meshes.Count;
 
     /// <summary>
