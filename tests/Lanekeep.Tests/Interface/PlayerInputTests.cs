@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Lanekeep.Content;
 using Lanekeep.Engine;
 using Lanekeep.Engine.InputActions;
 
@@ -25,7 +26,7 @@ public sealed class PlayerInputTests : EngineTest
     [Fact]
     public void The_shipped_description_builds_the_map_its_actions_bindings_and_schemes()
     {
-        using var input = new PlayerInput();
+        using var input = new PlayerInput(PlayerInputDescription.Read());
         var main = input.Main;
         Assert.Equal("Main", main.Get().Name);
         Assert.Equal("86f9e3bc-51a0-4c2f-8e45-5b28e44f8ba0", main.Get().Id);
@@ -89,7 +90,7 @@ public sealed class PlayerInputTests : EngineTest
     public void Action_phases_follow_the_bindings_interactions(string gesture, (string Held, float Seconds)[] steps, string[] expected)
     {
         _ = gesture;
-        using var input = new PlayerInput();
+        using var input = new PlayerInput(PlayerInputDescription.Read());
         var recorder = new Recorder();
         input.Main.AddCallbacks(recorder);
         input.Enable();
@@ -116,7 +117,7 @@ public sealed class PlayerInputTests : EngineTest
     [Fact]
     public void Receivers_are_added_once_removed_and_added_again_and_hear_nothing_while_disabled()
     {
-        using var input = new PlayerInput();
+        using var input = new PlayerInput(PlayerInputDescription.Read());
         var a = new Recorder();
         var b = new Recorder();
         var main = input.Main;

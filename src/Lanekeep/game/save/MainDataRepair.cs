@@ -1,5 +1,4 @@
 using System.Globalization;
-using Lanekeep.Content;
 using Lanekeep.Engine;
 
 /// <summary>
@@ -41,10 +40,10 @@ public static class MainDataRepair
     private static readonly IntRule[] RecordRules =
     {
         new("Level", d => d.Level, (d, v) => d.Level = v, 1, MaxLevel, v => v < 1 ? 1 : MaxLevel),
-        new("MergeAreaWidth", d => d.MergeAreaWidth, (d, v) => d.MergeAreaWidth = v, 1, BattlefieldLayout.Columns,
-            v => v < 1 ? DefaultMergeAreaSide : BattlefieldLayout.Columns),
-        new("MergeAreaLenght", d => d.MergeAreaLenght, (d, v) => d.MergeAreaLenght = v, 1, BattlefieldLayout.MaxRows,
-            v => v < 1 ? DefaultMergeAreaSide : BattlefieldLayout.MaxRows),
+        new("MergeAreaWidth", d => d.MergeAreaWidth, (d, v) => d.MergeAreaWidth = v, 1, MergeAreaLimits.Columns,
+            v => v < 1 ? DefaultMergeAreaSide : MergeAreaLimits.Columns),
+        new("MergeAreaLenght", d => d.MergeAreaLenght, (d, v) => d.MergeAreaLenght = v, 1, MergeAreaLimits.MaxRows,
+            v => v < 1 ? DefaultMergeAreaSide : MergeAreaLimits.MaxRows),
         new("MoneyCount", d => d.MoneyCount, (d, v) => d.MoneyCount = v, 0, int.MaxValue, _ => 0),
     };
 
