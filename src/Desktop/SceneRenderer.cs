@@ -188,7 +188,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (color.A <= 0f) return;
         if (color.A >= 0.999f)
         {
-            var index = _meshes.Index(mesh.Renderer.Shape, mesh.ScreenRadius);
+            var index = PrimitiveMeshes.Index(mesh.Renderer.Shape, mesh.ScreenRadius);
             _instanceCounts[index]++;
             if (_walkedCount == _walked.Length)
             {

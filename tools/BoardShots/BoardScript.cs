@@ -32,8 +32,8 @@ internal static class BoardScript
         // Carry the first knight over its equal partner and hold it there.
         var carried = knights[0];
         var partner = knights[1];
-        var from = shots.ScreenOf(carried.Transform.Position + new Vector3(0f, 0.6f, 0f));
-        var to = shots.ScreenOf(partner.Transform.Position);
+        var from = Shots.ScreenOf(carried.Transform.Position + new Vector3(0f, 0.6f, 0f));
+        var to = Shots.ScreenOf(partner.Transform.Position);
         shots.Pointer(from, false);
         shots.Pointer(from, true);
         for (var i = 1; i <= 20; i++) shots.Pointer(Vector2.Lerp(from, to, i / 20f) + new Vector2(0f, -i * 1.5f), true);
@@ -48,8 +48,8 @@ internal static class BoardScript
         shots.Save("merge.png");
 
         // Swap the level-2 knight with an archer.
-        from = shots.ScreenOf(partner.Transform.Position + new Vector3(0f, 0.6f, 0f));
-        to = shots.ScreenOf(archer.Transform.Position);
+        from = Shots.ScreenOf(partner.Transform.Position + new Vector3(0f, 0.6f, 0f));
+        to = Shots.ScreenOf(archer.Transform.Position);
         shots.Pointer(from, false);
         shots.Pointer(from, true);
         for (var i = 1; i <= 12; i++) shots.Pointer(Vector2.Lerp(from, to, i / 12f), true);

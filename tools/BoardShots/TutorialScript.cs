@@ -58,8 +58,8 @@ internal static class TutorialScript
 
     private static void Drag(Shots shots, Vector3 from, Vector3 to)
     {
-        var a = shots.ScreenOf(from + new Vector3(0f, 0.6f, 0f));
-        var b = shots.ScreenOf(to);
+        var a = Shots.ScreenOf(from + new Vector3(0f, 0.6f, 0f));
+        var b = Shots.ScreenOf(to);
         shots.Pointer(a, false);
         shots.Pointer(a, true);
         for (var i = 1; i <= 12; i++) shots.Pointer(Vector2.Lerp(a, b, i / 12f), true);

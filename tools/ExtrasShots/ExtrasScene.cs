@@ -53,11 +53,11 @@ internal static class ExtrasScene
         Mesh("Ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(5f, 1f, 4f), Color.FromHex("#7FA36B"));
         // Posts on a grid, so a pan or a zoom shows.
         for (var x = -20; x <= 20; x += 5)
-        for (var z = -15; z <= 20; z += 5)
-        {
-            var tint = (x + z) % 10 == 0 ? Color.FromHex("#E9E3C9") : Color.FromHex("#5B6C8F");
-            Mesh($"Post {x} {z}", PrimitiveShape.Cube, new Vector3(x, 0.3f, z), new Vector3(0.3f, 0.6f, 0.3f), tint);
-        }
+            for (var z = -15; z <= 20; z += 5)
+            {
+                var tint = (x + z) % 10 == 0 ? Color.FromHex("#E9E3C9") : Color.FromHex("#5B6C8F");
+                Mesh($"Post {x} {z}", PrimitiveShape.Cube, new Vector3(x, 0.3f, z), new Vector3(0.3f, 0.6f, 0.3f), tint);
+            }
     }
 
     private static (BezierLineRenderer, PathFollower) DrawnSpline()

@@ -157,7 +157,7 @@ internal sealed class Shots(Runtime runtime, SceneRenderer scene, UiRenderer ui,
         runtime.Scenes.FindObjectsOfType<RectTransform>().FirstOrDefault(r => r.GameObject.Name == name && r.GameObject.ActiveInHierarchy);
 
     /// <summary>Where a point of the world shows on the screen through the main camera.</summary>
-    public Vector2 ScreenOf(Vector3 world)
+    public static Vector2 ScreenOf(Vector3 world)
     {
         var p = Lanekeep.Engine.Camera.Main!.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);

@@ -1,5 +1,8 @@
 using System.Runtime.InteropServices;
 
+// The one owner of raw file writes and moves: everything else writes through it.
+#pragma warning disable RS0030
+
 namespace Lanekeep.Engine;
 
 /// <summary>
@@ -145,9 +148,10 @@ public static class SafeFile
         {
             var fd = Native.open(folder, Native.O_RDONLY);
             if (fd < 0) return;
-            var ok = Native.fsync(fd) == 0;
-            Native.close(fd);
-            if (ok) FolderFlushed?.Invoke(folder);
+            var synced = Native.fsync(fd) == 0;
+            // A close that fails may have lost what the flush reported done.
+            var closed = Native.close(fd) == 0;
+            if (synced && closed) FolderFlushed?.Invoke(folder);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

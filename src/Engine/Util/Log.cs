@@ -39,14 +39,18 @@ public static class Log
             foreach (var c in Captures) c.Add(new LogEntry(level, text));
             if (ToConsole && toConsole)
             {
+#pragma warning disable RS0030 // the log owns the console
                 var w = level == LogLevel.Info ? Console.Out : Console.Error;
+#pragma warning restore RS0030
                 w.WriteLine(level == LogLevel.Info ? text : $"[{level}] {text}");
             }
             if (_file is not null)
             {
                 try
                 {
+#pragma warning disable RS0030 // the log stamps its lines with the real time, whatever clock a test set
                     _file.WriteLine($"{DateTime.UtcNow:O} {level} {text}");
+#pragma warning restore RS0030
                 }
                 catch (IOException)
                 {
@@ -70,7 +74,9 @@ public static class Log
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _file = null;
+#pragma warning disable RS0030 // the log owns the console
                 Console.Error.WriteLine($"Log file unavailable: {e.Message}");
+#pragma warning restore RS0030
             }
         }
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -176,8 +177,10 @@ public static class PerkPool
         }
     }
 
+    private static readonly SearchValues<char> HexDigits = SearchValues.Create("0123456789abcdefABCDEF");
+
     private static bool IsHexColor(string? s) =>
-        s is { Length: 7 or 9 } && s[0] == '#' && s.AsSpan(1).IndexOfAnyExcept("0123456789abcdefABCDEF") < 0;
+        s is { Length: 7 or 9 } && s[0] == '#' && s.AsSpan(1).IndexOfAnyExcept(HexDigits) < 0;
 
     // "$._icon.Color" → "._icon.Color"; the entry itself is "".
     private static string FieldOf(string? path) =>

@@ -384,9 +384,9 @@ public class PhysicsTests : EngineTest
         }
         var expected = 0;
         for (var i = 0; i < all.Count; i++)
-        for (var j = i + 1; j < all.Count; j++)
-            if ((all[i].IsTrigger || all[j].IsTrigger) && WorldShape.Overlap(all[i].Shape(), all[j].Shape()))
-                expected++;
+            for (var j = i + 1; j < all.Count; j++)
+                if ((all[i].IsTrigger || all[j].IsTrigger) && WorldShape.Overlap(all[i].Shape(), all[j].Shape()))
+                    expected++;
         Frame(0.02f);
         Assert.True(expected > 10, "the fixture should have contacts");
         Assert.Equal(expected, Rt.Physics.ContactCount);

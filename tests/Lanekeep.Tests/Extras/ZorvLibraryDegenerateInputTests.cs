@@ -78,8 +78,8 @@ public class ZorvLibraryDegenerateInputTests : TweenLibraryTest
                 "SmoothCameraFOWDelay", "SmoothCameraShake",
             };
             foreach (var m in members)
-            foreach (var time in new[] { 0f, -1f, float.NaN })
-                data.Add(m, time);
+                foreach (var time in new[] { 0f, -1f, float.NaN })
+                    data.Add(m, time);
             return data;
         }
     }

@@ -48,14 +48,14 @@ public sealed class PerksService : Behaviour
     protected override void OnCreate()
     {
         if (!UniqueInstance.TryRegister(ref _instance, this)) return;
-        Archer.ArrowCount = 1;
+        Archer.ResetArrowCount();
     }
 
     protected override void OnDestroy()
     {
         if (_instance != this) return;
         _instance = null;
-        Archer.ArrowCount = 1;
+        Archer.ResetArrowCount();
     }
 
     protected override void OnEnable() =>
