@@ -3,13 +3,13 @@ using Lanekeep.Engine;
 namespace Lanekeep.Tests;
 
 /// <summary>Base of tests that drive the engine: a fresh runtime, a captured log and a throw-away data folder.</summary>
-public abstract class EngineTest : IDisposable
+public abstract class EngineFixture : IDisposable
 {
     protected readonly Runtime Rt;
     protected readonly LogCapture Logs;
     protected readonly string DataDir;
 
-    protected EngineTest()
+    protected EngineFixture()
     {
         Log.ToConsole = false;
         Rt = Runtime.Reset();

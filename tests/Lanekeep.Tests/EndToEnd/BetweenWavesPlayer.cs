@@ -8,7 +8,7 @@ namespace Lanekeep.Tests.EndToEnd;
 /// spreads the fighters over the lanes: knights, who reach the lanes beside their own, on the second and fourth
 /// columns, the others on the middle one and then the outer ones.
 /// </summary>
-public static class ScriptedPlayer
+public static class BetweenWavesPlayer
 {
     /// <summary>One turn between two waves: buy, merge, spread.</summary>
     public static void BuyMergeAndSpread(GameHarness game)

@@ -9,7 +9,7 @@ namespace Lanekeep.Tests.EndToEnd;
 /// inside the window. The walk takes whatever the
 /// scene holds, so it holds for any layout of the screen.
 /// </summary>
-public class ScreenSizeTests : EngineTest
+public class ScreenSizeTests : EngineFixture
 {
     public static TheoryData<int, int> WindowSizes => new()
     {

@@ -1,9 +1,9 @@
 using System.Text.Json.Nodes;
 using Lanekeep.Content;
 
-namespace Lanekeep.Tests.Game;
+namespace Lanekeep.Tests.Content;
 
-public class ConfigurationTests : ContentCopyTest
+public class ConfigurationTests : ContentCopyFixture
 {
     [Fact]
     public void The_shipped_content_loads_and_gives_a_generous_first_level_and_full_merge_tables()

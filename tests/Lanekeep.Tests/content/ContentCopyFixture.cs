@@ -1,13 +1,13 @@
 using Lanekeep.Content;
 
-namespace Lanekeep.Tests.Game;
+namespace Lanekeep.Tests.Content;
 
 /// <summary>Base of tests that load configuration from a throw-away copy of the shipped files, which each test may break.</summary>
-public abstract class ContentCopyTest : IDisposable
+public abstract class ContentCopyFixture : IDisposable
 {
     protected readonly string _root = Path.Combine(Path.GetTempPath(), "lanekeep-content", Guid.NewGuid().ToString("N"));
 
-    protected ContentCopyTest()
+    protected ContentCopyFixture()
     {
         var shipped = ContentPaths.Root;
         foreach (var file in Directory.GetFiles(Path.Combine(shipped, "config"), "*.json", SearchOption.AllDirectories))

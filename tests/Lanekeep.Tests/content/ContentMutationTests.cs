@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Lanekeep.Content;
 
-namespace Lanekeep.Tests.Game;
+namespace Lanekeep.Tests.Content;
 
 /// <summary>
 /// The validator against mutated copies of the shipped files: every field removed, every value of the wrong type,

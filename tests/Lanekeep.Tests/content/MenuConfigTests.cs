@@ -1,9 +1,9 @@
 using System.Text.Json.Nodes;
 using Lanekeep.Content;
 
-namespace Lanekeep.Tests.Game;
+namespace Lanekeep.Tests.Content;
 
-public class MenuConfigTests : ContentCopyTest
+public class MenuConfigTests : ContentCopyFixture
 {
     [Fact]
     public void The_shipped_merge_lengths_run_from_the_first_start_to_the_longest_board_with_rising_prices()

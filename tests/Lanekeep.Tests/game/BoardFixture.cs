@@ -9,7 +9,7 @@ namespace Lanekeep.Tests.Game;
 /// controller and spawner, and hook recorders in place of the battle screen and the game tutorial. Pointer
 /// helpers press, move and release at the screen point of a world position.
 /// </summary>
-public abstract class BoardTest : EngineTest
+public abstract class BoardFixture : EngineFixture
 {
     protected readonly List<string> Hooks = new();
     protected Camera Camera = null!;

@@ -3,7 +3,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Game;
 
-public class LevelServicesTests : EngineTest
+public class LevelServicesTests : EngineFixture
 {
     [Fact]
     public void A_second_pause_is_ignored_so_the_one_unpause_restores_what_the_first_pause_saved()
@@ -82,7 +82,7 @@ public class LevelServicesTests : EngineTest
     public void The_counter_groups_thousands_with_commas(int value, string shown) => Assert.Equal(shown, Score.FormatScore(value));
 }
 
-public class ExperienceTests : EngineTest
+public class ExperienceTests : EngineFixture
 {
     private (ExperienceService service, Tovik.Core.Components.FilledSliceImage bar, List<int> fills) NewBar()
     {

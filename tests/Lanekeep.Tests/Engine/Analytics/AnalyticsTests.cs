@@ -3,7 +3,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Engine;
 
-public class AnalyticsTests : EngineTest
+public class AnalyticsTests : EngineFixture
 {
     private sealed class BrokenSink : IAnalyticsSink
     {

@@ -3,7 +3,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Engine;
 
-public class AnimatorPoseTests : EngineTest
+public class AnimatorPoseTests : EngineFixture
 {
     private const float Dt = 0.125f;
 

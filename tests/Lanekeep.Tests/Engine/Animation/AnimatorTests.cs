@@ -2,7 +2,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Engine;
 
-public class AnimatorTests : EngineTest
+public class AnimatorTests : EngineFixture
 {
     private const float Dt = 0.125f; // exact in binary, so clip times land on frames
     private sealed class Listener : Behaviour, IAnimationEventHandler

@@ -2,7 +2,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Engine;
 
-public class AssetTests : EngineTest
+public class AssetTests : EngineFixture
 {
     private sealed class Card : Behaviour
     {

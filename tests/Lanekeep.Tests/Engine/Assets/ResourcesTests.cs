@@ -2,7 +2,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Engine;
 
-public class ResourcesTests : EngineTest
+public class ResourcesTests : EngineFixture
 {
     private readonly string _content;
     private readonly string _outside;

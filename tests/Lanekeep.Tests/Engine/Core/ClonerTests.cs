@@ -3,7 +3,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Engine;
 
-public class ClonerTests : EngineTest
+public class ClonerTests : EngineFixture
 {
     [Serializable]
     public sealed class Stats

@@ -3,7 +3,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Engine;
 
-public class LifecycleTests : EngineTest
+public class LifecycleTests : EngineFixture
 {
     private static readonly List<string> Calls = new();
 

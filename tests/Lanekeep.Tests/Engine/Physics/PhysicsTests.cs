@@ -3,7 +3,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Engine;
 
-public class PhysicsTests : EngineTest
+public class PhysicsTests : EngineFixture
 {
     private static readonly Ray AlongZ = new(Vector3.Zero, Vector3.UnitZ);
 

@@ -3,7 +3,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Engine;
 
-public class LineRendererTests : EngineTest
+public class LineRendererTests : EngineFixture
 {
     [Theory]
     [InlineData(-1f, 0f)]

@@ -4,7 +4,7 @@ using Lanekeep.Engine;
 namespace Lanekeep.Tests.Engine;
 
 /// <summary>The walk the host draws from: only renderers whose bounding sphere reaches into the camera's view.</summary>
-public class RenderCullingTests : EngineTest
+public class RenderCullingTests : EngineFixture
 {
     private Camera MakeCamera(bool orthographic = false)
     {

@@ -4,7 +4,7 @@ using Lanekeep.Engine;
 namespace Lanekeep.Tests.Engine;
 
 /// <summary>The data folder is the player's: files planted in it, a byte-order mark an editor added, a file that cannot be moved.</summary>
-public class StorageSafetyTests : EngineTest
+public class StorageSafetyTests : EngineFixture
 {
     private readonly string _outside = Path.Combine(Path.GetTempPath(), "lanekeep-tests", "outside-" + Guid.NewGuid().ToString("N"));
 

@@ -2,7 +2,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Engine;
 
-public class StorageTests : EngineTest
+public class StorageTests : EngineFixture
 {
     private string PathIn(string name) => Path.Combine(DataFolder.Path, name);
 

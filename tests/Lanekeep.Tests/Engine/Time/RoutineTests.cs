@@ -3,7 +3,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Engine;
 
-public class RoutineTests : EngineTest
+public class RoutineTests : EngineFixture
 {
     private sealed class Owner : Behaviour
     {

@@ -3,7 +3,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Engine;
 
-public class TweenTests : EngineTest
+public class TweenTests : EngineFixture
 {
     private static Transform NewTransform() => new GameObject("t").Transform;
 

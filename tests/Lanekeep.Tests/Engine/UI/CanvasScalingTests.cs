@@ -7,7 +7,7 @@ namespace Lanekeep.Tests.Engine;
 /// The screen-space canvas fits its 1080 × 1920 reference inside the window at every shape of window, so an
 /// element laid out inside the reference, by any anchor, stays inside the window however the window is sized.
 /// </summary>
-public class CanvasScalingTests : EngineTest
+public class CanvasScalingTests : EngineFixture
 {
     public override void Dispose()
     {

@@ -3,7 +3,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Engine;
 
-public class PointerTests : EngineTest
+public class PointerTests : EngineFixture
 {
     private static readonly List<string> Events = new();
 

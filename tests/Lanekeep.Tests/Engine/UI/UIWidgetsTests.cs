@@ -3,7 +3,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Engine;
 
-public class UIWidgetsTests : EngineTest
+public class UIWidgetsTests : EngineFixture
 {
     private readonly GameObject _canvas;
 

@@ -3,7 +3,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Engine;
 
-public class WorldSpaceUITests : EngineTest
+public class WorldSpaceUITests : EngineFixture
 {
     private readonly Camera _camera;
 
@@ -111,7 +111,7 @@ public class WorldSpaceUITests : EngineTest
     }
 }
 
-public class UIFrameAllocationTests : EngineTest
+public class UIFrameAllocationTests : EngineFixture
 {
     [Fact]
     public void Drawing_hit_testing_and_animating_a_steady_scene_allocates_nothing_per_frame()

@@ -1,9 +1,10 @@
 using Lanekeep.Content;
 using Lanekeep.Engine;
+using Lanekeep.Tests.Game;
 
-namespace Lanekeep.Tests.Game;
+namespace Lanekeep.Tests.Content;
 
-public class EnemyContentTests : EngineTest
+public class EnemyContentTests : EngineFixture
 {
     [Fact]
     public void Every_template_is_released_small_with_its_colliders_off_on_the_enemies_layer_and_bosses_are_larger_with_a_bar_and_parts()

@@ -2,7 +2,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Game;
 
-public class BotAnimatorTests : EngineTest
+public class BotAnimatorTests : EngineFixture
 {
     private static AnimatorController Controller()
     {

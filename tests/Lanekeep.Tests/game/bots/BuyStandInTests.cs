@@ -2,7 +2,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Game;
 
-public class BuyStandInTests : BoardTest
+public class BuyStandInTests : BoardFixture
 {
     [Fact]
     public void A_purchase_with_exactly_the_price_makes_a_fighter_raises_the_price_and_leaves_the_button_off_for_low_money()

@@ -3,7 +3,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Game;
 
-public class FighterSpawnerTests : BoardTest
+public class FighterSpawnerTests : BoardFixture
 {
     [Theory]
     [InlineData(true)]

@@ -2,7 +2,7 @@ using System.Numerics;
 using Lanekeep.Content;
 using Lanekeep.Engine;
 
-namespace Lanekeep.Tests.Game.Combat;
+namespace Lanekeep.Tests.Game;
 
 /// <summary>
 /// An enemy for fighting tests: a box collider on the enemies' layer on its own object, standing still unless made
@@ -35,10 +35,10 @@ public sealed class TestEnemy : EnemyBotBase
 }
 
 /// <summary>
-/// A battle board (see <see cref="BoardTest"/>) with a wave director holding test enemies, so fighters find,
+/// A battle board (see <see cref="BoardFixture"/>) with a wave director holding test enemies, so fighters find,
 /// face and hit them. The board's grid is centred on the origin with cells 1 apart, its columns at x −2 … 2.
 /// </summary>
-public abstract class CombatTest : BoardTest
+public abstract class CombatFixture : BoardFixture
 {
     protected EnemyBotsManager Director = null!;
 

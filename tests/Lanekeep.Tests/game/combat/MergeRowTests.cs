@@ -3,9 +3,9 @@ using System.Text.Json;
 using Lanekeep.Content;
 using Lanekeep.Engine;
 
-namespace Lanekeep.Tests.Game.Combat;
+namespace Lanekeep.Tests.Game;
 
-public class MergeRowTests : CombatTest
+public class MergeRowTests : CombatFixture
 {
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 

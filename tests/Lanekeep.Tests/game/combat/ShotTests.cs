@@ -3,9 +3,9 @@ using System.Text.Json;
 using Lanekeep.Content;
 using Lanekeep.Engine;
 
-namespace Lanekeep.Tests.Game.Combat;
+namespace Lanekeep.Tests.Game;
 
-public class ShotTests : CombatTest
+public class ShotTests : CombatFixture
 {
     /// <summary>An enemy far off to the side, so fighters have someone to shoot at without hitting them.</summary>
     private TestEnemy Bystander() => Enemy(new Vector3(40f, 0f, 0f));

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Lanekeep.Engine;
 
-namespace Lanekeep.Tests.Game.Combat;
+namespace Lanekeep.Tests.Game;
 
-public class TargetingTests : CombatTest
+public class TargetingTests : CombatFixture
 {
     /// <summary>Enemies as "x,z" points in list order; the expected answer as the indexes of the enemies found, in order.</summary>
     [Theory]

@@ -4,7 +4,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Game;
 
-public class EnemyTests : WaveTest
+public class EnemyTests : WaveFixture
 {
     private const string D = EnemyTemplates.SpiderBot;
 

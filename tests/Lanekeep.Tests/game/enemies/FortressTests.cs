@@ -6,7 +6,7 @@ using Tovik.Packages.WSUI;
 
 namespace Lanekeep.Tests.Game;
 
-public class FortressTests : WaveTest
+public class FortressTests : WaveFixture
 {
     private void CreateBattle() =>
         CreateBattle(Level(Stage(Group((EnemyTemplates.SpiderBot, 1))), Stage(Group((EnemyTemplates.SpiderBoss, 1)))));

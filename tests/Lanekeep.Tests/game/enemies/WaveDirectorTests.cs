@@ -4,7 +4,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Game;
 
-public class WaveDirectorTests : WaveTest
+public class WaveDirectorTests : WaveFixture
 {
     private const string D = EnemyTemplates.SpiderBot;
     private const string F = EnemyTemplates.FattySpider;

@@ -14,7 +14,7 @@ namespace Lanekeep.Tests.Game;
 /// the experience service and a coin spawner that records its calls. The level list is given as JSON; the events
 /// the enemy side sends are recorded with their times.
 /// </summary>
-public abstract class WaveTest : EngineTest
+public abstract class WaveFixture : EngineFixture
 {
     public const float SpawnZ = 20f;
     public const float FortressZ = -3f;

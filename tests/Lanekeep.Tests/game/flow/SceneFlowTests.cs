@@ -5,7 +5,7 @@ using Tovik.Core.Messenger;
 
 namespace Lanekeep.Tests.Game;
 
-public class SceneFlowTests : EngineTest
+public class SceneFlowTests : EngineFixture
 {
     private readonly List<string> _notices = new();
 

@@ -2,7 +2,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Game;
 
-public class DragControllerTests : BoardTest
+public class DragControllerTests : BoardFixture
 {
     public enum Drop { OwnCell, EmptyCell, EqualFighter, OtherFighter }
 

@@ -3,7 +3,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Game;
 
-public class MergeGridTests : EngineTest
+public class MergeGridTests : EngineFixture
 {
     private NextGrid BuildGrid(Vector3Int count, int rows, Vector3? position = null)
     {

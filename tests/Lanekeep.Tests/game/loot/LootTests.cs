@@ -1,10 +1,11 @@
 using System.Numerics;
 using Lanekeep.Content;
 using Lanekeep.Engine;
+using Lanekeep.Tests.Interface;
 
-namespace Lanekeep.Tests.Hud;
+namespace Lanekeep.Tests.Game;
 
-public class LootTests : BattleScreenTest
+public class LootTests : BattleScreenFixture
 {
     private CoinsSpawner CoinSpawner => CoinsSpawner.Instance!;
 

@@ -1,10 +1,10 @@
 using Lanekeep.Content;
 using Lanekeep.Engine;
-using Lanekeep.Tests.Game;
+using Lanekeep.Tests.Interface;
 
-namespace Lanekeep.Tests.Hud;
+namespace Lanekeep.Tests.Game;
 
-public class PerkTests : BattleScreenTest
+public class PerkTests : BattleScreenFixture
 {
     private static PerkIcon Icon => new() { Glyph = "X", Color = "#FFFFFF" };
 

@@ -6,7 +6,7 @@ using Lanekeep.Tests.EndToEnd;
 namespace Lanekeep.Tests.Game;
 
 /// <summary>Hand-edited and damaged progress files: what is read, what is kept aside, and what the repair bounds.</summary>
-public class ProgressRecordRepairTests : EngineTest
+public class ProgressRecordRepairTests : EngineFixture
 {
     private string SavePath => Path.Combine(DataDir, "MainData.save");
 
@@ -196,7 +196,7 @@ public class ProgressRecordRepairTests : EngineTest
     }
 }
 
-public class EmptyTeamBattleTests : EngineTest
+public class EmptyTeamBattleTests : EngineFixture
 {
     [Fact]
     public void A_level_1_player_whose_team_was_emptied_gets_a_battle_with_the_unlocked_kinds_to_buy()

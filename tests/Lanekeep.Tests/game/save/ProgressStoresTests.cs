@@ -6,7 +6,7 @@ using Tovik.Core.Messenger;
 namespace Lanekeep.Tests.Game;
 
 /// <summary>The save service and the two stores as the first scene holds them, driven frame by frame.</summary>
-public class ProgressStoresTests : EngineTest
+public class ProgressStoresTests : EngineFixture
 {
     private string SavePath => Path.Combine(DataDir, "MainData.save");
 

@@ -3,7 +3,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Interface;
 
-public class PointerButtonTests : EngineTest
+public class PointerButtonTests : EngineFixture
 {
     private static readonly PointerEvent Primary = new(Vector2.Zero, MouseButton.Left);
     private static readonly PointerEvent Secondary = new(Vector2.Zero, MouseButton.Right);
@@ -218,7 +218,7 @@ public class PointerButtonTests : EngineTest
     }
 }
 
-public class PlayButtonTests : EngineTest
+public class PlayButtonTests : EngineFixture
 {
     [Fact]
     public void Two_clicks_on_play_within_the_lock_ask_for_the_battle_once()

@@ -1,9 +1,9 @@
 using Lanekeep.Engine;
 using Tovik.Packages.ForTesting;
 
-namespace Lanekeep.Tests.Hud;
+namespace Lanekeep.Tests.Interface;
 
-public class DeveloperPanelTests : BattleScreenTest
+public class DeveloperPanelTests : BattleScreenFixture
 {
     [Fact]
     public void Speed_steps_follow_the_table_log_each_step_and_drive_the_time_scale()

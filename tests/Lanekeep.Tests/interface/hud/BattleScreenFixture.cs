@@ -5,14 +5,14 @@ using Tovik.Core.Messenger;
 using Lanekeep.Tests.Game;
 using Tovik.Packages.ForTesting;
 
-namespace Lanekeep.Tests.Hud;
+namespace Lanekeep.Tests.Interface;
 
 /// <summary>
 /// The real battle screen over the real board in a scene of its own, with the first scene's services and the
 /// record loaded; a wave director that only counts its starts stands in for the real one, and stage ends are
 /// broadcast on the bus as the director sends them.
 /// </summary>
-public abstract class BattleScreenTest : EngineTest
+public abstract class BattleScreenFixture : EngineFixture
 {
     protected Camera Camera = null!;
     protected NextGrid Grid = null!;

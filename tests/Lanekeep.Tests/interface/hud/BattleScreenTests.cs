@@ -3,9 +3,9 @@ using Lanekeep.Content;
 using Lanekeep.Engine;
 using Tovik.Core.Messenger;
 
-namespace Lanekeep.Tests.Hud;
+namespace Lanekeep.Tests.Interface;
 
-public class BattleScreenTests : BattleScreenTest
+public class BattleScreenTests : BattleScreenFixture
 {
     [Fact]
     public void Each_purchase_raises_the_price_by_one_and_the_label_turns_red_when_the_balance_cannot_pay()

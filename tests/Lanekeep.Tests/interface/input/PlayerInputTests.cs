@@ -6,7 +6,7 @@ using Lanekeep.Engine.InputActions;
 
 namespace Lanekeep.Tests.Interface;
 
-public sealed class PlayerInputTests : EngineTest
+public sealed class PlayerInputTests : EngineFixture
 {
     private sealed class Recorder : PlayerInput.IMainActions
     {

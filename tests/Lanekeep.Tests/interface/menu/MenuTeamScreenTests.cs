@@ -6,7 +6,7 @@ using Tovik.Core.Messenger;
 
 namespace Lanekeep.Tests.Interface;
 
-public class MenuTeamScreenTests : EngineTest
+public class MenuTeamScreenTests : EngineFixture
 {
     private readonly List<int> _counts = new();
     private bool _listening;
@@ -305,7 +305,7 @@ public class MenuTeamScreenTests : EngineTest
     }
 }
 
-public class BotCollectionSlotTests : EngineTest
+public class BotCollectionSlotTests : EngineFixture
 {
     private static BotCollectionSlot Slot(string name, bool onEmptyDisable = true)
     {

@@ -13,7 +13,7 @@ namespace Lanekeep.Tests.Interface;
 /// (ids 1 to 3), with the first scene's real services and the shipped card templates beside a few broken ones.
 /// The wave director's and the fortress's notices are sent on the bus directly.
 /// </summary>
-public class ResultWindowsTests : EngineTest
+public class ResultWindowsTests : EngineFixture
 {
     private const string BattleScene = "Battle";
     private const string ElsewhereScene = "Elsewhere";

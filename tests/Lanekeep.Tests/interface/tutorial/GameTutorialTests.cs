@@ -5,7 +5,7 @@ using Lanekeep.Engine;
 namespace Lanekeep.Tests.Interface;
 
 /// <summary>The tutorial hand's gesture loop and the script's guards, on a bare scene.</summary>
-public sealed class GameTutorialTests : EngineTest
+public sealed class GameTutorialTests : EngineFixture
 {
     private GameTutorial Tutorial()
     {

@@ -4,7 +4,7 @@ using Lanekeep.Tests.EndToEnd;
 
 namespace Lanekeep.Tests.Interface;
 
-public class MenuTutorialTests : EngineTest
+public class MenuTutorialTests : EngineFixture
 {
     private static string? Target(MenuTestKit menu) => menu.Tutorial.TargetPoint?.Name;
 

@@ -5,7 +5,7 @@ using Tovik.Core.Components;
 
 namespace Lanekeep.Tests.Framework;
 
-public class SceneComponentsTests : EngineTest
+public class SceneComponentsTests : EngineFixture
 {
     private static Animator Model(GameObject go)
     {

@@ -3,7 +3,7 @@ using static Tovik.Core.Messenger.Messenger;
 
 namespace Lanekeep.Tests.Framework;
 
-public class MessengerTests : EngineTest
+public class MessengerTests : EngineFixture
 {
     private const string Ev = "test_event";
     private readonly List<string> _heard = new();

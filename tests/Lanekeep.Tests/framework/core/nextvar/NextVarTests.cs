@@ -3,7 +3,7 @@ using Tovik.Core.NextVar;
 
 namespace Lanekeep.Tests.Framework;
 
-public class NextVarTests : EngineTest
+public class NextVarTests : EngineFixture
 {
     private readonly List<string> _calls = new();
 

@@ -6,7 +6,7 @@ using Tovik.Core.ObjectsPool.ObjectsQueue;
 
 namespace Lanekeep.Tests.Framework;
 
-public sealed class PoolTests : EngineTest
+public sealed class PoolTests : EngineFixture
 {
     private PoolObject Template(string name)
     {

@@ -3,7 +3,7 @@ using Tovik.Core.ResourceManagement;
 
 namespace Lanekeep.Tests.Framework;
 
-public class AssetReferenceLoaderTests : EngineTest
+public class AssetReferenceLoaderTests : EngineFixture
 {
     private sealed class RewardCard : Behaviour
     {

@@ -2,7 +2,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Framework;
 
-public class ResourceLoaderTests : EngineTest
+public class ResourceLoaderTests : EngineFixture
 {
     public ResourceLoaderTests()
     {

@@ -3,7 +3,7 @@ using Tovik.Core;
 
 namespace Lanekeep.Tests.Framework;
 
-public class BaseExtensionsTests : EngineTest
+public class BaseExtensionsTests : EngineFixture
 {
     public enum SceneName { StartScene, Menu, Game }
 

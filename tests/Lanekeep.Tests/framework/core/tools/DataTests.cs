@@ -6,7 +6,7 @@ using Tovik.Core.Tools;
 
 namespace Lanekeep.Tests.Framework;
 
-public class DataTests : EngineTest
+public class DataTests : EngineFixture
 {
     /// <summary>A progress record of the tests' own, shaped like the game's: a collection and a team sharing fighter records.</summary>
     public class MainData

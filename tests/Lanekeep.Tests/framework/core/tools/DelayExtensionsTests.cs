@@ -3,7 +3,7 @@ using Tovik.Core;
 
 namespace Lanekeep.Tests.Framework;
 
-public class DelayExtensionsTests : EngineTest
+public class DelayExtensionsTests : EngineFixture
 {
     private sealed class Host : Behaviour
     {

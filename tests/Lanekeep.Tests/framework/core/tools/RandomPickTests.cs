@@ -4,7 +4,7 @@ using Tovik.Core;
 
 namespace Lanekeep.Tests.Framework;
 
-public class RandomPickTests : EngineTest
+public class RandomPickTests : EngineFixture
 {
     private static readonly int[] Seeds = Enumerable.Range(1, 50).ToArray();
 

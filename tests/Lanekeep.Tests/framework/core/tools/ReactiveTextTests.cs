@@ -3,7 +3,7 @@ using R3;
 
 namespace Lanekeep.Tests.Framework;
 
-public class ReactiveTextTests : EngineTest
+public class ReactiveTextTests : EngineFixture
 {
     [Fact]
     public void Each_value_becomes_the_label_text_until_the_binding_is_disposed()

@@ -3,7 +3,7 @@ using Tovik.Core;
 
 namespace Lanekeep.Tests.Framework;
 
-public class TypedPrefsTests : EngineTest
+public class TypedPrefsTests : EngineFixture
 {
     [Fact]
     public void Typed_values_answer_their_defaults_until_set_and_persist_in_the_data_folder()

@@ -5,7 +5,7 @@ using Tovik.Packages.WSUI;
 
 namespace Lanekeep.Tests.Framework;
 
-public class FlyWSUIDisplayersTests : EngineTest
+public class FlyWSUIDisplayersTests : EngineFixture
 {
     private const float Dt = 0.125f;
     private readonly Transform _point;

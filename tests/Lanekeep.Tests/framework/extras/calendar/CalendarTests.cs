@@ -4,7 +4,7 @@ using Tovik.TimeAndDate;
 
 namespace Lanekeep.Tests.Extras;
 
-public class CalendarTests : EngineTest
+public class CalendarTests : EngineFixture
 {
     [Theory]
     // hour, day, month, year → after one more hour

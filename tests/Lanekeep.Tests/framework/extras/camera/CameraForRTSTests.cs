@@ -4,7 +4,7 @@ using Tovik.Core.Components;
 
 namespace Lanekeep.Tests.Extras;
 
-public class CameraForRTSTests : EngineTest
+public class CameraForRTSTests : EngineFixture
 {
     private readonly (int Width, int Height) _screen = (Screen.Width, Screen.Height);
 

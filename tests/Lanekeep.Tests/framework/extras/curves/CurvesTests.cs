@@ -4,7 +4,7 @@ using Tovik.Core.Tools;
 
 namespace Lanekeep.Tests.Extras;
 
-public class CurvesTests : EngineTest
+public class CurvesTests : EngineFixture
 {
     private static readonly Vector3 P0 = new(0, 0, 0);
     private static readonly Vector3 P1 = new(1, 2, 0);

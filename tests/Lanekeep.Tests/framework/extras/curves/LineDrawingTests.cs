@@ -4,7 +4,7 @@ using Tovik.Core.Tools;
 
 namespace Lanekeep.Tests.Extras;
 
-public class LineDrawingTests : EngineTest
+public class LineDrawingTests : EngineFixture
 {
     private BezierSpline Spline()
     {

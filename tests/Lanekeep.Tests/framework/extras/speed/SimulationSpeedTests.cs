@@ -4,7 +4,7 @@ using Tovik.Core.Messenger;
 
 namespace Lanekeep.Tests.Extras;
 
-public class SimulationSpeedTests : EngineTest
+public class SimulationSpeedTests : EngineFixture
 {
     private readonly List<string> _events = new();
 

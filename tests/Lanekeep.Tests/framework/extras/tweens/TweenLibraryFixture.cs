@@ -7,7 +7,7 @@ namespace Lanekeep.Tests.Extras;
 /// Base of the tween-library tests: an owner component to start routines on, and a trace that records a value
 /// after every step of a routine at a constant frame time (the first step inside the starting call).
 /// </summary>
-public abstract class TweenLibraryTest : EngineTest
+public abstract class TweenLibraryFixture : EngineFixture
 {
     protected sealed class Owner : Behaviour
     {
@@ -15,7 +15,7 @@ public abstract class TweenLibraryTest : EngineTest
 
     protected readonly Owner Runner;
 
-    protected TweenLibraryTest()
+    protected TweenLibraryFixture()
     {
         Runner = new GameObject("runner").AddComponent<Owner>();
     }

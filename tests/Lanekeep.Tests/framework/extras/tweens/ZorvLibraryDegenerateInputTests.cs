@@ -5,7 +5,7 @@ using Lanekeep.Engine;
 namespace Lanekeep.Tests.Extras;
 
 /// <summary>Inputs outside the callers' limits end cleanly: no not-a-number, no infinity, no error, no routine left running.</summary>
-public class ZorvLibraryDegenerateInputTests : TweenLibraryTest
+public class ZorvLibraryDegenerateInputTests : TweenLibraryFixture
 {
     private (Func<IEnumerator> Make, Func<float> Read, float End) Case(string member, float time)
     {

@@ -3,7 +3,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Extras;
 
-public class ZorvLibraryEffectsAndCountersTests : TweenLibraryTest
+public class ZorvLibraryEffectsAndCountersTests : TweenLibraryFixture
 {
     [Fact]
     public void Slow_motion_lowers_the_time_scale_in_27_frames_holds_then_raises_it_in_29_and_ends_at_exactly_one()

@@ -4,7 +4,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Extras;
 
-public class ZorvLibraryFadeAndValueTests : TweenLibraryTest
+public class ZorvLibraryFadeAndValueTests : TweenLibraryFixture
 {
     private static T On<T>(float alpha) where T : Component, new()
     {

@@ -4,7 +4,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Extras;
 
-public class ZorvLibraryFrameTests : TweenLibraryTest
+public class ZorvLibraryFrameTests : TweenLibraryFixture
 {
     // Each delayed action with a delay of 0.5 s: what to build, and whether its action has happened.
     private (IEnumerator Routine, Func<bool> Acted) DelayedCase(string member)

@@ -4,7 +4,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Extras;
 
-public class ZorvLibraryMovementTests : TweenLibraryTest
+public class ZorvLibraryMovementTests : TweenLibraryFixture
 {
     private const float E25 = 0.0656128f; // the eased fraction at r = 0.25
     private const float E75 = 1f - E25;

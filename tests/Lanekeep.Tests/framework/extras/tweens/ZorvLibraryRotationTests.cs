@@ -4,7 +4,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Extras;
 
-public class ZorvLibraryRotationTests : TweenLibraryTest
+public class ZorvLibraryRotationTests : TweenLibraryFixture
 {
     private static readonly Vector3 Target = new(0, 80, 0);
 

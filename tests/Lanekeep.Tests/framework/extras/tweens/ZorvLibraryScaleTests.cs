@@ -4,7 +4,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Extras;
 
-public class ZorvLibraryScaleTests : TweenLibraryTest
+public class ZorvLibraryScaleTests : TweenLibraryFixture
 {
     private Transform Scaled(float scale)
     {
