@@ -18,6 +18,7 @@ public abstract class EngineFixture : IDisposable
         DataFolder.Override(DataDir);
         EngineRandom.Seed(12345);
         Clock.UseSystem();
+        SynchronizationContext.SetSynchronizationContext(new BetweenFrames(Rt.MainThread));
     }
 
     /// <summary>One frame of 1/60 s (or the given time).</summary>
@@ -38,5 +39,17 @@ public abstract class EngineFixture : IDisposable
         {
         }
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>
+    /// The test's own context between frames: what is posted to it runs in the next frame, as on the engine's
+    /// context, but it is not that context, so a continuation that a frame left waiting and the test then releases
+    /// (a cancellation, say) waits for the next frame, as it does when the host's loop releases it.
+    /// </summary>
+    private sealed class BetweenFrames(MainThreadContext frames) : SynchronizationContext
+    {
+        public override void Post(SendOrPostCallback d, object? state) => frames.Post(d, state);
+
+        public override SynchronizationContext CreateCopy() => this;
     }
 }

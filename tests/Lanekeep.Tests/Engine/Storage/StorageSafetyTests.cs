@@ -76,7 +76,7 @@ public class StorageSafetyTests : EngineFixture
     [Fact]
     public void The_folder_is_flushed_after_the_replace_where_the_platform_allows()
     {
-        Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "Only Unix-like systems let a folder be flushed.");
+        Assert.SkipUnless(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "Only Unix-like systems let a folder be flushed.");
         var flushed = new List<string>();
         SafeFile.FolderFlushed = flushed.Add;
 
