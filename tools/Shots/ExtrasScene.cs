@@ -4,7 +4,7 @@ using Tovik.Core.Components;
 using Tovik.Core.Tools;
 using Tovik.TimeAndDate;
 
-namespace Lanekeep.Tools.ExtrasShots;
+namespace Lanekeep.Tools.Shots;
 
 /// <summary>What the script steers and reads in the extras scene.</summary>
 internal sealed record ExtrasParts(
@@ -23,6 +23,10 @@ internal sealed record ExtrasParts(
 /// </summary>
 internal static class ExtrasScene
 {
+    /// <summary>The window the scene is laid out for.</summary>
+    public const int Width = 900;
+    public const int Height = 700;
+
     private static readonly Color Ink = Color.FromHex("#2B2D42");
     private static readonly Color Paper = Color.FromHex("#F8F4E3");
 
@@ -187,7 +191,7 @@ internal static class ExtrasScene
     private static (Canvas, Button, Button, Text) Interface(CameraForRTS camera)
     {
         var root = new GameObject("Interface");
-        var canvas = root.AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(Program.Width, Program.Height));
+        var canvas = root.AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(Width, Height));
 
         // The dial: four markers on a circle, the hour in the middle, the date underneath.
         var dial = Rect("Dial", root.Transform, new Vector2(1f, 1f), new Vector2(-150f, -150f), new Vector2(240f, 240f));

@@ -1,23 +1,22 @@
 using System.Numerics;
 using Lanekeep.Content;
 using Lanekeep.Engine;
-using Lanekeep.Tools.ShotKit;
-using static Lanekeep.Tools.ShotKit.ShotHost;
+using static Lanekeep.Tools.Shots.ShotHost;
 
-namespace Lanekeep.Tools.BattleShots;
+namespace Lanekeep.Tools.Shots;
 
 /// <summary>
 /// The scripted fight: a row of each kind against the real enemies walking down every lane (spiders made tougher
 /// so they last for the pictures, snakes and shades among them), then the same row merged to level 3.
 /// </summary>
-internal static class BattleScript
+internal static class FightScript
 {
     private static readonly PlayerBotType[] Row =
     {
         PlayerBotType.Archer, PlayerBotType.Mage, PlayerBotType.Knight, PlayerBotType.Grenadier, PlayerBotType.Archer,
     };
 
-    public static bool Run(Shots shots)
+    public static bool Run(ShotSession shots)
     {
         if (!shots.OpenBattlePastTutorial()) return false;
         var store = PlayerBotsData.Instance!;
@@ -30,7 +29,7 @@ internal static class BattleScript
         return true;
     }
 
-    private static bool Fight(Shots shots, int level, string picture)
+    private static bool Fight(ShotSession shots, int level, string picture)
     {
         var spawner = PlayerBotsSpawner.Instance!;
         foreach (var bot in spawner.PlayerBots.ToList()) spawner.DestroyBot(bot);
@@ -79,12 +78,12 @@ internal static class BattleScript
             if (PerksService.Instance is { WindowEnabled: true }) TakeFirstPerk(shots);
             else shots.Step();
         }
-        if (best < 4) Console.Error.WriteLine($"BattleShots: at level {level} the best frame shows {best} of the 4 attacks");
+        if (best < 4) Console.Error.WriteLine($"{Tool}: at level {level} the best frame shows {best} of the 4 attacks");
         return true;
     }
 
     /// <summary>Kills fill the experience bar and a full bar offers perks: the first card is clicked, as a player would.</summary>
-    private static void TakeFirstPerk(Shots shots)
+    private static void TakeFirstPerk(ShotSession shots)
     {
         var card = shots.Runtime.Scenes.FindObjectsOfType<RectTransform>().FirstOrDefault(r => r.GameObject.Name == "PerkCard0");
         if (card is null)

@@ -1,14 +1,13 @@
 using System.Numerics;
 using Lanekeep.Engine;
-using Lanekeep.Tools.ShotKit;
-using static Lanekeep.Tools.ShotKit.ShotHost;
+using static Lanekeep.Tools.Shots.ShotHost;
 
-namespace Lanekeep.Tools.BoardShots;
+namespace Lanekeep.Tools.Shots;
 
 /// <summary>The scripted visit of the merge board.</summary>
 internal static class BoardScript
 {
-    public static bool Run(Shots shots)
+    public static bool Run(ShotSession shots)
     {
         // A player who has finished the game tutorial: the level opens with the active team on the board.
         if (!shots.OpenBattlePastTutorial()) return false;
@@ -32,8 +31,8 @@ internal static class BoardScript
         // Carry the first knight over its equal partner and hold it there.
         var carried = knights[0];
         var partner = knights[1];
-        var from = Shots.ScreenOf(carried.Transform.Position + new Vector3(0f, 0.6f, 0f));
-        var to = Shots.ScreenOf(partner.Transform.Position);
+        var from = ShotSession.ScreenOf(carried.Transform.Position + new Vector3(0f, 0.6f, 0f));
+        var to = ShotSession.ScreenOf(partner.Transform.Position);
         shots.Pointer(from, false);
         shots.Pointer(from, true);
         for (var i = 1; i <= 20; i++) shots.Pointer(Vector2.Lerp(from, to, i / 20f) + new Vector2(0f, -i * 1.5f), true);
@@ -48,8 +47,8 @@ internal static class BoardScript
         shots.Save("merge.png");
 
         // Swap the level-2 knight with an archer.
-        from = Shots.ScreenOf(partner.Transform.Position + new Vector3(0f, 0.6f, 0f));
-        to = Shots.ScreenOf(archer.Transform.Position);
+        from = ShotSession.ScreenOf(partner.Transform.Position + new Vector3(0f, 0.6f, 0f));
+        to = ShotSession.ScreenOf(archer.Transform.Position);
         shots.Pointer(from, false);
         shots.Pointer(from, true);
         for (var i = 1; i <= 12; i++) shots.Pointer(Vector2.Lerp(from, to, i / 12f), true);

@@ -1,13 +1,12 @@
 using Lanekeep.Engine;
-using Lanekeep.Tools.ShotKit;
-using static Lanekeep.Tools.ShotKit.ShotHost;
+using static Lanekeep.Tools.Shots.ShotHost;
 
-namespace Lanekeep.Tools.MenuShots;
+namespace Lanekeep.Tools.Shots;
 
 /// <summary>The scripted first visit of the menu after level 1 was won.</summary>
 internal static class MenuScript
 {
-    public static bool Run(Shots shots)
+    public static bool Run(ShotSession shots)
     {
         if (!shots.RunUntil(() => SaveSystem.Instance?.MainData is not null && PlayerBotsData.Instance is { BotsData.Count: 5 })) return Fail("the progress record never loaded");
         // What the win window of level 1 leaves: level 2, the mage unlocked, the doubled stage rewards paid.

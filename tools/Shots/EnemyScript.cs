@@ -1,15 +1,14 @@
 using System.Numerics;
 using Lanekeep.Content;
 using Lanekeep.Engine;
-using Lanekeep.Tools.ShotKit;
-using static Lanekeep.Tools.ShotKit.ShotHost;
+using static Lanekeep.Tools.Shots.ShotHost;
 
-namespace Lanekeep.Tools.BoardShots;
+namespace Lanekeep.Tools.Shots;
 
 /// <summary>The scripted visit of the enemy side: a wave, hits from the script, a boss, an enemy at the wall, and the gallery of kinds.</summary>
 internal static class EnemyScript
 {
-    public static bool Run(Shots shots)
+    public static bool Run(ShotSession shots)
     {
         if (!shots.OpenBattlePastTutorial()) return false;
         var director = EnemyBotsManager.Instance;

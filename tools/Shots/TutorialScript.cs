@@ -1,10 +1,9 @@
 using System.Numerics;
 using Lanekeep.Engine;
 using Tovik.Core.Messenger;
-using Lanekeep.Tools.ShotKit;
-using static Lanekeep.Tools.ShotKit.ShotHost;
+using static Lanekeep.Tools.Shots.ShotHost;
 
-namespace Lanekeep.Tools.BoardShots;
+namespace Lanekeep.Tools.Shots;
 
 /// <summary>
 /// A new player's first battle with the tutorial hand, played with the pointer: the hand on the buy button, the
@@ -13,7 +12,7 @@ namespace Lanekeep.Tools.BoardShots;
 /// </summary>
 internal static class TutorialScript
 {
-    public static bool Run(Shots shots)
+    public static bool Run(ShotSession shots)
     {
         if (!shots.RunUntil(() => GameTutorial.Instance is not null && LoadingScreen.Instance is { IsShown: false }, 20f))
             return Fail("the first battle never opened");
@@ -37,7 +36,7 @@ internal static class TutorialScript
         shots.Click("StartWaveButton");
         shots.Step(200);
         shots.Save("tutorial-4-wave.png");
-        if (!BattleScript.Defend(shots, () => stageEnds == 1)) return Fail("the first wave never ended");
+        if (!BattleScreenScript.Defend(shots, () => stageEnds == 1)) return Fail("the first wave never ended");
         shots.Step(100);
         shots.Save("tutorial-5-buy-knight.png");
 
@@ -56,10 +55,10 @@ internal static class TutorialScript
         return SaveSystem.Instance?.MainData?.GameTutorialCompleted == true || Fail("the tutorial did not end");
     }
 
-    private static void Drag(Shots shots, Vector3 from, Vector3 to)
+    private static void Drag(ShotSession shots, Vector3 from, Vector3 to)
     {
-        var a = Shots.ScreenOf(from + new Vector3(0f, 0.6f, 0f));
-        var b = Shots.ScreenOf(to);
+        var a = ShotSession.ScreenOf(from + new Vector3(0f, 0.6f, 0f));
+        var b = ShotSession.ScreenOf(to);
         shots.Pointer(a, false);
         shots.Pointer(a, true);
         for (var i = 1; i <= 12; i++) shots.Pointer(Vector2.Lerp(a, b, i / 12f), true);

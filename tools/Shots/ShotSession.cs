@@ -4,15 +4,15 @@ using Lanekeep.Desktop;
 using Lanekeep.Engine;
 using Raylib_cs;
 
-namespace Lanekeep.Tools.ShotKit;
+namespace Lanekeep.Tools.Shots;
 
-// Linked into every picture tool under tools/ (see each tool's project file): the window, the frame stepping, the
-// drawing, the capture and the pointer steered from code live here once, and each tool keeps only its script.
+// The window, the frame stepping, the drawing, the capture and the pointer steered from code live here once, and
+// each set of pictures keeps only its script.
 
-/// <summary>Opens the window with the host's own renderers around one tool's script and closes it again.</summary>
+/// <summary>Opens the window with the host's own renderers around one set's script and closes it again.</summary>
 internal static class ShotHost
 {
-    /// <summary>The tool's name, put before every failure it reports.</summary>
+    /// <summary>The tool and the set it makes, put before every failure it reports.</summary>
     public static string Tool { get; private set; } = "Shots";
 
     public static int Usage(string line)
@@ -27,13 +27,13 @@ internal static class ShotHost
     /// <paramref name="bootGame"/> starts the real game first; <paramref name="mainThreadContext"/> makes awaits
     /// begun from the script resume on the engine's main thread. Exit code 0 when the script succeeded.
     /// </summary>
-    public static int Run(string tool, string outputFolder, Func<Shots, bool> script, int width = 540, int height = 960,
+    public static int Run(string tool, string outputFolder, Func<ShotSession, bool> script, int width = 540, int height = 960,
         string title = "Lanekeep", bool bootGame = true, bool mainThreadContext = false)
     {
         Tool = tool;
         var output = Path.GetFullPath(outputFolder);
         Directory.CreateDirectory(output);
-        DataFolder.Override(Path.Combine(Path.GetTempPath(), $"lanekeep-{tool.ToLowerInvariant()}", Guid.NewGuid().ToString("N")));
+        DataFolder.Override(Path.Combine(Path.GetTempPath(), "lanekeep-shots", Guid.NewGuid().ToString("N")));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, title);
@@ -47,7 +47,7 @@ internal static class ShotHost
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();
             if (bootGame) GameContent.Boot(runtime);
-            return script(new Shots(runtime, scene, ui, output)) ? 0 : 1;
+            return script(new ShotSession(runtime, scene, ui, output)) ? 0 : 1;
         }
         finally
         {
@@ -67,7 +67,7 @@ internal static class ShotHost
 }
 
 /// <summary>Steps the engine with a frame drawn for each step, saves the drawn frame on demand, and steers the pointer.</summary>
-internal sealed class Shots(Runtime runtime, SceneRenderer scene, UiRenderer ui, string output)
+internal sealed class ShotSession(Runtime runtime, SceneRenderer scene, UiRenderer ui, string output)
 {
     private const float FrameTime = 1f / 60f;
 

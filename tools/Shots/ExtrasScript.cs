@@ -1,15 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Lanekeep.Engine;
-using Lanekeep.Tools.ShotKit;
-using static Lanekeep.Tools.ShotKit.ShotHost;
+using static Lanekeep.Tools.Shots.ShotHost;
 
-namespace Lanekeep.Tools.ExtrasShots;
+namespace Lanekeep.Tools.Shots;
 
 /// <summary>The scripted visit of the extras scene.</summary>
 internal static class ExtrasScript
 {
-    public static bool Run(Shots shots, ExtrasParts parts)
+    public static bool Run(ShotSession shots, ExtrasParts parts)
     {
         var ok = true;
         // Mid-draw: the line has covered about half of the S; the ball walks it; the block crawls round the loop.
@@ -53,14 +52,14 @@ internal static class ExtrasScript
     }
 
     // The caption goes into the next frame's draw list, so one frame is stepped after it.
-    private static void Caption(Shots shots, ExtrasParts parts, string what)
+    private static void Caption(ShotSession shots, ExtrasParts parts, string what)
     {
         var p = parts.Camera.Transform.Position;
         parts.Caption.Value = string.Format(CultureInfo.InvariantCulture, "{0}: height {1:0.0}, x {2:0.0}", what, p.Y, p.X);
         shots.Step();
     }
 
-    private static void Click(Shots shots, Button button)
+    private static void Click(ShotSession shots, Button button)
     {
         shots.Click(button.GetComponent<RectTransform>()!);
         shots.Step(4);

@@ -1,26 +1,19 @@
 using Lanekeep.Engine;
-using Lanekeep.Tools.ShotKit;
 using Tovik.Core.Messenger;
-using static Lanekeep.Tools.ShotKit.ShotHost;
+using static Lanekeep.Tools.Shots.ShotHost;
 
-namespace Lanekeep.Tools.ResultShots;
+namespace Lanekeep.Tools.Shots;
 
 /// <summary>
-/// Plays the real game in a window with the host's own drawing and saves pictures of the end of a battle: it
-/// sends the wave director's notices itself and knocks the fortress down (in this process, never through the game or the host's options), so
-/// a level is won or lost at once. Pictures: a win card shown alone, the win window with its cards gathered, the
-/// menu after returning, the lose window, the menu after that, and level 2's win cards.
-/// Usage: ResultShots OUTPUT_FOLDER (run under a display, e.g. xvfb-run).
+/// The end of a battle: sends the wave director's notices itself and knocks the fortress down (in this process,
+/// never through the game or the host's options), so a level is won or lost at once. Pictures: a win card shown
+/// alone, the win window with its cards gathered, the menu after returning, the lose window, the menu after that,
+/// and level 2's win cards. Notices sent from here start the windows' card loads, which resume on the engine's
+/// main thread, so the set runs with that context.
 /// </summary>
-internal static class Program
+internal static class ResultScript
 {
-    private static int Main(string[] args) =>
-        args.Length != 1
-            ? ShotHost.Usage("ResultShots OUTPUT_FOLDER")
-            // Notices sent from here start the windows' card loads, which resume on the engine's main thread.
-            : ShotHost.Run("ResultShots", args[0], Run, mainThreadContext: true);
-
-    private static bool Run(Shots shots)
+    public static bool Run(ShotSession shots)
     {
         if (!shots.RunUntil(() => SaveSystem.Instance?.MainData is not null)) return Fail("the progress record never loaded");
         SaveSystem.Instance!.MainData!.GameTutorialCompleted = true;

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Lanekeep.Engine;
 using Tovik.Core.Messenger;
-using Lanekeep.Tools.ShotKit;
-using static Lanekeep.Tools.ShotKit.ShotHost;
+using static Lanekeep.Tools.Shots.ShotHost;
 
-namespace Lanekeep.Tools.BoardShots;
+namespace Lanekeep.Tools.Shots;
 
 /// <summary>
 /// The scripted visit of the battle screen: building, a wave running with the fortress bar, enemies felled from
@@ -12,9 +11,9 @@ namespace Lanekeep.Tools.BoardShots;
 /// window over the paused battle, the bubble after the choice, crystals flying at the first stage's end, and the
 /// boss wave with its caption.
 /// </summary>
-internal static class BattleScript
+internal static class BattleScreenScript
 {
-    public static bool Run(Shots shots)
+    public static bool Run(ShotSession shots)
     {
         if (!shots.OpenBattlePastTutorial()) return false;
         shots.Step(40);
@@ -81,7 +80,7 @@ internal static class BattleScript
     }
 
     // Fells enemies that came some way down the lanes, taking the perk on any full bar, until the condition holds.
-    internal static bool Defend(Shots shots, Func<bool> done)
+    internal static bool Defend(ShotSession shots, Func<bool> done)
     {
         for (var i = 0; i < 60 * 240; i++)
         {
@@ -97,7 +96,7 @@ internal static class BattleScript
         return done();
     }
 
-    internal static GameObject? Find(Shots shots, string name)
+    internal static GameObject? Find(ShotSession shots, string name)
     {
         foreach (var root in shots.Runtime.Scenes.LiveRoots())
         {

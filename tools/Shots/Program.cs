@@ -1,0 +1,43 @@
+namespace Lanekeep.Tools.Shots;
+
+/// <summary>
+/// The picture tool: plays the real game in a window with the host's own drawing, steers the pointer from code (in
+/// this process, never through the game or the host's options), and saves one set of pictures, named by its verb:
+/// <list type="bullet">
+/// <item><c>board</c>: the merge board (<see cref="BoardScript"/>): the start-of-level team, a fighter carried over
+/// an equal partner, the board after the merge and after a swap;</item>
+/// <item><c>enemies</c>: the enemy side (<see cref="EnemyScript"/>): a wave mid-walk with damage numbers, a boss with
+/// its bar, the fortress after a hit, every kind side by side;</item>
+/// <item><c>battle</c>: the battle screen (<see cref="BattleScreenScript"/>);</item>
+/// <item><c>tutorial</c>: a first battle guided by the tutorial hand (<see cref="TutorialScript"/>);</item>
+/// <item><c>fight</c>: every fighter kind at work at level 1 and merged (<see cref="FightScript"/>);</item>
+/// <item><c>results</c>: the end of a battle, won and lost (<see cref="ResultScript"/>);</item>
+/// <item><c>menu</c>: the menu as a player meets it after the first win (<see cref="MenuScript"/>);</item>
+/// <item><c>extras</c>: a small scene of the framework extras instead of the game (<see cref="ExtrasScript"/>).</item>
+/// </list>
+/// Usage: Shots VERB OUTPUT_FOLDER (run under a display, e.g. xvfb-run).
+/// </summary>
+internal static class Program
+{
+    private const string UsageLine = "Shots board|enemies|battle|tutorial|fight|results|menu|extras OUTPUT_FOLDER";
+
+    private static int Main(string[] args)
+    {
+        if (args.Length != 2) return ShotHost.Usage(UsageLine);
+        var (verb, output) = (args[0], args[1]);
+        var tool = $"Shots {verb}";
+        return verb switch
+        {
+            "board" => ShotHost.Run(tool, output, BoardScript.Run),
+            "enemies" => ShotHost.Run(tool, output, EnemyScript.Run),
+            "battle" => ShotHost.Run(tool, output, BattleScreenScript.Run),
+            "tutorial" => ShotHost.Run(tool, output, TutorialScript.Run),
+            "fight" => ShotHost.Run(tool, output, FightScript.Run),
+            "results" => ShotHost.Run(tool, output, ResultScript.Run, mainThreadContext: true),
+            "menu" => ShotHost.Run(tool, output, MenuScript.Run),
+            "extras" => ShotHost.Run(tool, output, shots => ExtrasScript.Run(shots, ExtrasScene.Build()), ExtrasScene.Width, ExtrasScene.Height,
+                "Lanekeep extras", bootGame: false),
+            _ => ShotHost.Usage(UsageLine),
+        };
+    }
+}
