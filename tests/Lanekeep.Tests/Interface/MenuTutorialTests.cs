@@ -35,7 +35,7 @@ public class MenuTutorialTests : EngineTest
         menu.ClickWindow("AddToTeamButton");
         Assert.Equal("Card_Knight", Target(menu));
         Assert.True(menu.Data.MenuTutorialCompleted);
-        Assert.False(menu.PlayShown);
+        Assert.True(menu.PlayShown, "the stored flag offers play at once");
 
         menu.ClickCard(PlayerBotType.Knight);
         Assert.Equal("UpgradeButton", Target(menu));
@@ -107,7 +107,7 @@ public class MenuTutorialTests : EngineTest
         menu.ClickTab("TEAM");
         menu.ClickCard(PlayerBotType.Mage);
         menu.ClickWindow("AddToTeamButton");
-        Assert.False(menu.PlayShown);
+        Assert.True(menu.PlayShown, "the stored flag offers play at once");
         menu.ClickCard(PlayerBotType.Knight);
         Assert.True(menu.PlayShown);
         Assert.False(menu.Tutorial.EnabledTutorial);
