@@ -1,3 +1,4 @@
+using Lanekeep.AutoPlay;
 using System.Numerics;
 using Lanekeep.Engine;
 using Tovik.Core.Tools;
@@ -325,6 +326,7 @@ public class GameTutorialTests : EngineTest
             }
             // The hand rests on a button: pressed when it can be, else the start button shows.
             var tip = canvas.CanvasToScreen(Tutorial.HandPosition);
+            Assert.True(GameDriver.OnScreen(tip));
             var button = game.Runtime.UI.HitTest(tip)?.GameObject.GetComponentInParent<Button>();
             Assert.NotNull(button);
             if (button.IsInteractable)
