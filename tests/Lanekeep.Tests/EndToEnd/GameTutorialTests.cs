@@ -98,7 +98,7 @@ public class GameTutorialTests : EngineTest
     }
 
     [Fact]
-    public void A_player_who_cannot_pay_for_the_knight_after_the_first_wave_keeps_the_start_button()
+    public void A_player_who_cannot_pay_for_the_knight_after_the_first_wave_keeps_the_start_button_and_the_hand_shows_it()
     {
         var game = new GameHarness(Rt);
         Assert.True(game.RunUntilSceneReady("Game"));
@@ -115,6 +115,7 @@ public class GameTutorialTests : EngineTest
         game.Step();
         Assert.True(game.Find("StartWaveButton")!.ActiveInHierarchy);
         Assert.True(game.Find("Hand")!.ActiveInHierarchy);
+        Assert.Equal(CanvasCentre(game.Find("StartWaveButton")!) + GameTutorial.ClickOffset, Tutorial.HandPosition);
 
         Score.Instance.SetScoreValue(UIManager.Instance.BuyBotCost);
         Tutorial.OnFirstStageComplete();

@@ -17,7 +17,8 @@ using Lanekeep.Engine;
 /// arrows hide while a wave plays and whenever the tutorial ends or a gesture cannot be shown (the buttons then
 /// come back); after a wave, and after a swap or a merge the script did not ask for, the hand shows again the
 /// step the player is at, read from the fighters where they stand now; and once the knight has been bought
-/// (also early, before the first wave) the first wave's end leaves the start button and goes on with the gesture.
+/// (also early, before the first wave) the first wave's end leaves the start button and goes on with the gesture;
+/// a player who cannot pay for the knight after a wave keeps the start button, and the hand rests on it.
 /// </remarks>
 public class GameTutorial : TutorialBase
 {
@@ -298,13 +299,18 @@ public class GameTutorial : TutorialBase
         else BuyKnightStage();
     }
 
-    // The hand on the buy button for the knight. A player who cannot pay for it keeps the start button, so a
-    // wave can earn the coins.
+    // The hand on the buy button for the knight, the start button hidden. A player who cannot pay for it keeps
+    // the start button, and the hand shows it, so a wave can earn the coins.
     private void BuyKnightStage()
     {
         var ui = UIManager.Instance;
         var canPay = ui is not null && Score.Instance.IsAlive() && Score.Instance!.PeekScoreValue(ui.BuyBotCost) >= 1;
-        if (canPay) ui!.HideStartButton();
+        if (!canPay)
+        {
+            StartState(4);
+            return;
+        }
+        ui!.HideStartButton();
         StartState(1);
     }
 
