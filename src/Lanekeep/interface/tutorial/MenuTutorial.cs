@@ -38,7 +38,7 @@ public sealed class MenuTutorial : TutorialBase
     private static MenuTutorial? _instance;
     public static MenuTutorial? Instance => _instance;
 
-    /// <summary>Where the hand stands now.</summary>
+    /// <summary>The step's target: where the hand stands while the target can be pressed (see <see cref="PointedAt"/>).</summary>
     public RectTransform? TargetPoint => _targetPoint;
 
     /// <summary>What the hand stands on now: the target, or what leads to it while the target is hidden.</summary>
