@@ -125,13 +125,16 @@ public class GameTutorialTests : EngineTest
 
     // ---------------------------------------------------------------- a player who does something else
 
-    private static readonly string[] Steps = ["buy", "buy again", "swap", "start", "knight", "knight short of coins", "merge", "move"];
+    private static readonly string[] Steps = ["buy", "buy again", "swap", "start", "knight", "merge", "move"];
+
+    private const string ShortOfCoins = "knight short of coins";
 
     /// <summary>
     /// At a step of the script, something else than the hand shows (one action, or several in a row), then the
     /// hand followed to the end: within a few seconds there is always a way on (a button the hand rests on, a
     /// gesture between fighters, or the start button), no hand or arrow shows during a wave, over the perk
-    /// window or after the end, and the tutorial ends with its flag saved.
+    /// window or after the end, and the tutorial ends with its flag saved. At the knight's step "short of coins",
+    /// the first wave ends with too few coins to buy it.
     /// </summary>
     [Theory]
     [InlineData("buy", "experience")]
@@ -149,7 +152,7 @@ public class GameTutorialTests : EngineTest
     [InlineData("knight", "swap")]
     [InlineData("knight", "move")]
     [InlineData("knight", "escape")]
-    [InlineData("knight short of coins", "start")]
+    [InlineData(ShortOfCoins, "start")]
     [InlineData("merge", "swap")]
     [InlineData("merge", "experience")]
     [InlineData("move", "swap")]
@@ -160,7 +163,8 @@ public class GameTutorialTests : EngineTest
         Assert.True(game.RunUntilSceneReady("Game"));
         game.Step(5);
         var waves = new Waves(game);
-        foreach (var s in Steps.TakeWhile(s => s != step)) TakeStep(game, waves, s, step);
+        var shortOfCoins = step == ShortOfCoins;
+        foreach (var s in Steps.TakeWhile(s => s != (shortOfCoins ? "knight" : step))) TakeStep(game, waves, s, shortOfCoins);
         foreach (var action in actions.Split(' ')) Deviate(game, waves, action);
         FollowTheHandToTheEnd(game, waves);
 
@@ -184,8 +188,8 @@ public class GameTutorialTests : EngineTest
         public int Ended => _events.Count(e => e.Name == EventsName.STAGE_COMPLETE);
     }
 
-    // The script's own action for one step; the step after "knight short of coins" skips the purchase of "knight".
-    private static void TakeStep(GameHarness game, Waves waves, string step, string target)
+    // The script's own action for one step.
+    private static void TakeStep(GameHarness game, Waves waves, string step, bool shortOfCoins)
     {
         var bots = Spawner.PlayerBots;
         switch (step)
@@ -198,13 +202,10 @@ public class GameTutorialTests : EngineTest
                 game.Drag(Middle(game, bots[0]), game.ScreenPointOf(bots[1].Transform.Position));
                 break;
             case "start":
-                var shortOfCoins = target == "knight short of coins";
                 PlayWave(game, waves, whileWaiting: shortOfCoins ? () => Score.Instance!.SetScoreValue(0) : null);
                 break;
             case "knight":
-                if (target != "knight short of coins") game.Click("BuyFighterButton");
-                break;
-            case "knight short of coins":
+                game.Click("BuyFighterButton");
                 break;
             case "merge":
                 game.Drag(Middle(game, bots[^1]), game.ScreenPointOf(bots[0].Transform.Position));
