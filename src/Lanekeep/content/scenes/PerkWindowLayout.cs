@@ -6,7 +6,8 @@ namespace Lanekeep.Content;
 /// <summary>
 /// The perk window: a modal canvas over the battle (a dark backdrop that takes every press), its title and three
 /// cards one above the other. A card shows the perk's icon tile on the left, its text, and a row of stars for
-/// the level the perk reaches when taken, on a background of that level's colour. Built switched off.
+/// the level the perk reaches when taken (as many slots as the perk has uses), on a background of that level's colour.
+/// Built switched off.
 /// </summary>
 internal static class PerkWindowLayout
 {
@@ -56,11 +57,13 @@ internal static class PerkWindowLayout
         var text = UiFactory.Label(textBox, "", 44, UiFactory.Paper, TextAlignment.MiddleLeft);
 
         var stars = new List<GameObject>(Levels);
+        var slots = new List<GameObject>(Levels);
         for (var s = 0; s < Levels; s++)
         {
             var at = new Vector2(290 + s * 70, -90);
             var slot = UiFactory.Rect($"StarSlot{s}", card.Transform, new Vector2(0f, 0.5f), Middle, at, new Vector2(64, 64));
             UiFactory.Label(slot, "☆", 54, UiFactory.Paper.WithAlpha(0.45f));
+            slots.Add(slot);
             var star = UiFactory.Rect($"Star{s}", card.Transform, new Vector2(0f, 0.5f), Middle, at, new Vector2(64, 64));
             UiFactory.Label(star, "★", 54, UiFactory.Gold);
             stars.Add(star);
@@ -73,6 +76,7 @@ internal static class PerkWindowLayout
             p._icon = icon;
             p._iconGlyph = glyph;
             p._stars = stars;
+            p._starSlots = slots;
             p.backgroundImage = background;
             p.perkLevelBackground = new List<Color>(LevelBackgrounds);
             p.perkBubble = bubble;
