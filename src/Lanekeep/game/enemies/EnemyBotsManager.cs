@@ -203,18 +203,12 @@ public class EnemyBotsManager : Behaviour
     /// </summary>
     public Vector3 EnemySideCell(int column)
     {
+        var first = ColumnCell(column);
         var grid = NextGrid.Instance;
-        var places = grid.IsAlive() ? grid.GridPointPositions : null;
-        if (places is null || places.Length == 0) return SpawnPosition;
-        var rows = places[Math.Clamp(column, 0, ColumnCount - 1)]?[0];
-        if (rows is null || rows.Length == 0) return ColumnCell(column);
-        var first = rows[0];
-        var last = rows[^1];
-        if (!first.IsAlive() || !last.IsAlive()) return ColumnCell(column);
+        var rows = grid.IsAlive() && grid.GridPointPositions is { Length: > 0 } places ? places[Math.Clamp(column, 0, ColumnCount - 1)]?[0] : null;
+        var last = rows is { Length: > 0 } && rows[^1].IsAlive() ? rows[^1].Transform.Position : first;
         var spawnZ = SpawnPosition.Z;
-        return MathF.Abs(last.Transform.Position.Z - spawnZ) <= MathF.Abs(first.Transform.Position.Z - spawnZ)
-            ? last.Transform.Position
-            : first.Transform.Position;
+        return MathF.Abs(last.Z - spawnZ) <= MathF.Abs(first.Z - spawnZ) ? last : first;
     }
 
     /// <summary>The release of an ordinary stage: each group after its delay, in batches 2 s apart.</summary>
