@@ -9,8 +9,9 @@ namespace Lanekeep.Tools.BoardShots;
 /// pictures of the enemy side instead (a wave mid-walk with damage numbers, a boss with its bar, the fortress
 /// after a hit, every kind side by side); with "battle", the battle screen (<see cref="BattleScript"/>).
 /// With "tutorial", a first battle guided by the tutorial hand (<see cref="TutorialScript"/>); with "detours", a
-/// first battle whose player does something else than the hand shows (<see cref="TutorialScript.Detours"/>).
-/// Usage: BoardShots OUTPUT_FOLDER [enemies|battle|tutorial|detours] (run under a display, e.g. xvfb-run).
+/// first battle whose player does something else than the hand shows (<see cref="TutorialScript.Detours"/>); with
+/// "brood", the three-headed boss's brood released on 3 and 6 rows (<see cref="BroodScript"/>).
+/// Usage: BoardShots OUTPUT_FOLDER [enemies|battle|tutorial|detours|brood] (run under a display, e.g. xvfb-run).
 /// </summary>
 internal static class Program
 {
@@ -19,9 +20,9 @@ internal static class Program
         Func<Shots, bool>? script = args.Length switch
         {
             1 => BoardScript.Run,
-            2 => args[1] switch { "enemies" => EnemyScript.Run, "battle" => BattleScript.Run, "tutorial" => TutorialScript.Run, "detours" => TutorialScript.Detours, _ => null },
+            2 => args[1] switch { "enemies" => EnemyScript.Run, "battle" => BattleScript.Run, "tutorial" => TutorialScript.Run, "detours" => TutorialScript.Detours, "brood" => BroodScript.Run, _ => null },
             _ => null,
         };
-        return script is null ? ShotHost.Usage("BoardShots OUTPUT_FOLDER [enemies|battle|tutorial|detours]") : ShotHost.Run("BoardShots", args[0], script);
+        return script is null ? ShotHost.Usage("BoardShots OUTPUT_FOLDER [enemies|battle|tutorial|detours|brood]") : ShotHost.Run("BoardShots", args[0], script);
     }
 }
