@@ -255,6 +255,8 @@ public class GameTutorialTests : EngineTest
                 }, 2f));
                 game.Step();
                 Assert.False(DrawnOverAWindow(game), "the hand stays under the perk window");
+                // A new offer takes no card click for its first moments.
+                Assert.True(game.RunUntil(() => PerksService.Instance!.AcceptsChoice, 1f));
                 game.Click("PerkCard0");
                 break;
             case "escape":
