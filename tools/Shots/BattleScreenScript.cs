@@ -42,7 +42,8 @@ internal static class BattleScreenScript
 
         var xp = ExperienceService.Instance!;
         xp.AddExperience(xp.MaxExperience);
-        shots.Step(20);
+        // Past the offer's first moment, in which its cards take no click.
+        shots.Step(30);
         shots.Save("perk-window.png");
         var card = shots.Runtime.Scenes.FindObjectsOfType<PerkItem>().First(p => p.GameObject.Name == "PerkCard0");
         card.Choose();
@@ -51,7 +52,7 @@ internal static class BattleScreenScript
         for (var i = 2; i <= 4; i++)
         {
             xp.AddExperience(xp.MaxExperience);
-            shots.Step(5);
+            shots.Step(30);
             shots.Save($"perk-window-{i}.png");
             shots.Runtime.Scenes.FindObjectsOfType<PerkItem>().First(p => p.GameObject.Name == "PerkCard0").Choose();
             shots.Step(5);

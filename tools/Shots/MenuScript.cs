@@ -3,7 +3,7 @@ using static Lanekeep.Tools.Shots.ShotHost;
 
 namespace Lanekeep.Tools.Shots;
 
-/// <summary>The scripted first visit of the menu after level 1 was won.</summary>
+/// <summary>The scripted first visit of the menu after level 1 was won, with each window once closed before its button is pressed.</summary>
 internal static class MenuScript
 {
     public static bool Run(ShotSession shots)
@@ -29,6 +29,13 @@ internal static class MenuScript
         shots.Step(20);
         shots.Save("menu-3-mage-window-hand-on-add.png");
 
+        // Closed without adding: the hand goes back to the card that opens the window.
+        if (!shots.Click("CloseButton")) return false;
+        shots.Step(30);
+        shots.Save("menu-3b-window-closed-hand-on-mage.png");
+        if (!shots.Click("Card_Mage")) return false;
+        shots.Step(20);
+
         if (!shots.Click("AddToTeamButton")) return false;
         shots.Step(30);
         shots.Save("menu-4-team-hand-on-knight.png");
@@ -36,6 +43,19 @@ internal static class MenuScript
         if (!shots.Click("Card_Knight")) return false;
         shots.Step(20);
         shots.Save("menu-5-knight-window-hand-on-upgrade.png");
+
+        // Closed without upgrading, then home: the hand on the knight's card, then on the tab that leads to it,
+        // with play already offered (the mage's joining stored the tutorial as done).
+        if (!shots.Click("CloseButton")) return false;
+        shots.Step(30);
+        shots.Save("menu-5b-window-closed-hand-on-knight.png");
+        if (!shots.Click("TabHOME")) return false;
+        shots.Step(60);
+        shots.Save("menu-5c-home-hand-on-team-tab-and-play.png");
+        if (!shots.Click("TabTEAM")) return false;
+        shots.Step(60);
+        if (!shots.Click("Card_Knight")) return false;
+        shots.Step(20);
 
         if (!shots.Click("UpgradeButton")) return false;
         shots.Step(20);

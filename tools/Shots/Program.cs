@@ -10,6 +10,9 @@ namespace Lanekeep.Tools.Shots;
 /// its bar, the fortress after a hit, every kind side by side;</item>
 /// <item><c>battle</c>: the battle screen (<see cref="BattleScreenScript"/>);</item>
 /// <item><c>tutorial</c>: a first battle guided by the tutorial hand (<see cref="TutorialScript"/>);</item>
+/// <item><c>detours</c>: a first battle whose player does something else than the hand shows
+/// (<see cref="TutorialScript.Detours"/>);</item>
+/// <item><c>brood</c>: the three-headed boss's brood released on 3 and 6 rows (<see cref="BroodScript"/>);</item>
 /// <item><c>fight</c>: every fighter kind at work at level 1 and merged (<see cref="FightScript"/>);</item>
 /// <item><c>results</c>: the end of a battle, won and lost (<see cref="ResultScript"/>);</item>
 /// <item><c>menu</c>: the menu as a player meets it after the first win (<see cref="MenuScript"/>);</item>
@@ -19,7 +22,7 @@ namespace Lanekeep.Tools.Shots;
 /// </summary>
 internal static class Program
 {
-    private const string UsageLine = "Shots board|enemies|battle|tutorial|fight|results|menu|extras OUTPUT_FOLDER";
+    private const string UsageLine = "Shots board|enemies|battle|tutorial|detours|brood|fight|results|menu|extras OUTPUT_FOLDER";
 
     private static int Main(string[] args)
     {
@@ -32,6 +35,8 @@ internal static class Program
             "enemies" => ShotHost.Run(tool, output, EnemyScript.Run),
             "battle" => ShotHost.Run(tool, output, BattleScreenScript.Run),
             "tutorial" => ShotHost.Run(tool, output, TutorialScript.Run),
+            "detours" => ShotHost.Run(tool, output, TutorialScript.Detours),
+            "brood" => ShotHost.Run(tool, output, BroodScript.Run),
             "fight" => ShotHost.Run(tool, output, FightScript.Run),
             "results" => ShotHost.Run(tool, output, ResultScript.Run, mainThreadContext: true),
             "menu" => ShotHost.Run(tool, output, MenuScript.Run),

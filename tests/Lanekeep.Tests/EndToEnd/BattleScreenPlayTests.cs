@@ -42,8 +42,10 @@ public class BattleScreenPlayTests : EngineFixture
                 if (PerksService.Instance is { WindowEnabled: true })
                 {
                     Assert.True(GameSpeed.Instance!.IsPaused);
+                    var waiting = PerksService.Instance.PendingOffers;
                     game.Click("PerkCard" + (picks % 3));
-                    picks++;
+                    // A click in the offer's first moment takes nothing: the next card is tried only after a take.
+                    if (!PerksService.Instance.WindowEnabled || PerksService.Instance.PendingOffers < waiting) picks++;
                     Assert.Equal(PerksService.Instance.WindowEnabled, GameSpeed.Instance.IsPaused);
                 }
                 else game.Step();

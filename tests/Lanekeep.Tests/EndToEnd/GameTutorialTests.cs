@@ -1,3 +1,4 @@
+using Lanekeep.AutoPlay;
 using System.Numerics;
 using Lanekeep.Engine;
 using Tovik.Core.Tools;
@@ -97,7 +98,7 @@ public class GameTutorialTests : EngineFixture
     }
 
     [Fact]
-    public void A_player_who_cannot_pay_for_the_knight_after_the_first_wave_keeps_the_start_button()
+    public void A_player_who_cannot_pay_for_the_knight_after_the_first_wave_keeps_the_start_button_and_the_hand_shows_it()
     {
         var game = new GameHarness(Rt);
         Assert.True(game.RunUntilSceneReady("Game"));
@@ -114,10 +115,253 @@ public class GameTutorialTests : EngineFixture
         game.Step();
         Assert.True(game.Find("StartWaveButton")!.ActiveInHierarchy);
         Assert.True(game.Find("Hand")!.ActiveInHierarchy);
+        Assert.Equal(CanvasCentre(game.Find("StartWaveButton")!) + GameTutorial.ClickOffset, Tutorial.HandPosition);
 
         Score.Instance.SetScoreValue(UIManager.Instance.BuyBotCost);
         Tutorial.OnFirstStageComplete();
         game.Step();
         Assert.False(game.Find("StartWaveButton")!.ActiveInHierarchy);
+    }
+
+    // ---------------------------------------------------------------- a player who does something else
+
+    private static readonly string[] Steps = ["buy", "buy again", "swap", "start", "knight", "merge", "move"];
+
+    private const string ShortOfCoins = "knight short of coins";
+
+    /// <summary>
+    /// At a step of the script, something else than the hand shows (one action, or several in a row), then the
+    /// hand followed to the end: within a few seconds there is always a way on (a button the hand rests on, a
+    /// gesture between fighters, or the start button), no hand or arrow shows during a wave, over the perk
+    /// window or after the end, and the tutorial ends with its flag saved. At the knight's step "short of coins",
+    /// the first wave ends with too few coins to buy it.
+    /// </summary>
+    [Theory]
+    [InlineData("buy", "experience")]
+    [InlineData("buy", "escape")]
+    [InlineData("buy again", "move")]
+    [InlineData("buy again", "restart")]
+    [InlineData("swap", "buy")]
+    [InlineData("swap", "move")]
+    [InlineData("swap", "experience")]
+    [InlineData("swap", "buy merge swap start")]
+    [InlineData("swap", "buy swap start")]
+    [InlineData("start", "buy")]
+    [InlineData("start", "swap")]
+    [InlineData("start", "experience")]
+    [InlineData("knight", "swap")]
+    [InlineData("knight", "move")]
+    [InlineData("knight", "escape")]
+    [InlineData(ShortOfCoins, "start")]
+    [InlineData("merge", "swap")]
+    [InlineData("merge", "experience")]
+    [InlineData("move", "swap")]
+    [InlineData("move", "restart")]
+    public void A_player_who_does_something_else_is_never_stuck_and_the_tutorial_ends_saved(string step, string actions)
+    {
+        var game = new GameHarness(Rt);
+        Assert.True(game.RunUntilSceneReady("Game"));
+        game.Step(5);
+        var waves = new Waves(game);
+        var shortOfCoins = step == ShortOfCoins;
+        foreach (var s in Steps.TakeWhile(s => s != (shortOfCoins ? "knight" : step))) TakeStep(game, waves, s, shortOfCoins);
+        foreach (var action in actions.Split(' ')) Deviate(game, waves, action);
+        FollowTheHandToTheEnd(game, waves);
+
+        Assert.True(Data.LoadData<MainData>().GameTutorialCompleted);
+        game.StepSeconds(1f);
+        Assert.False(HandOrArrowShown(game));
+        Assert.True(game.Find("BuyFighterButton")!.ActiveInHierarchy);
+        Assert.True(game.Find("StartWaveButton")!.ActiveInHierarchy);
+        Assert.DoesNotContain(Logs.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    /// <summary>Counts the waves' ends, to play a wave through with the hand hidden.</summary>
+    private sealed class Waves
+    {
+        private readonly List<(string Name, double Time, int Stage)> _events = [];
+
+        public Waves(GameHarness game) => Listen(game);
+
+        public void Listen(GameHarness game) => game.RecordBattleEvents(_events);
+
+        public int Ended => _events.Count(e => e.Name == EventsName.STAGE_COMPLETE);
+    }
+
+    // The script's own action for one step.
+    private static void TakeStep(GameHarness game, Waves waves, string step, bool shortOfCoins)
+    {
+        var bots = Spawner.PlayerBots;
+        switch (step)
+        {
+            case "buy":
+            case "buy again":
+                game.Click("BuyFighterButton");
+                break;
+            case "swap":
+                game.Drag(Middle(game, bots[0]), game.ScreenPointOf(bots[1].Transform.Position));
+                break;
+            case "start":
+                PlayWave(game, waves, whileWaiting: shortOfCoins ? () => Score.Instance!.SetScoreValue(0) : null);
+                break;
+            case "knight":
+                game.Click("BuyFighterButton");
+                break;
+            case "merge":
+                game.Drag(Middle(game, bots[^1]), game.ScreenPointOf(bots[0].Transform.Position));
+                break;
+        }
+        game.Step(2);
+    }
+
+    private static void Deviate(GameHarness game, Waves waves, string action)
+    {
+        var bots = Spawner.PlayerBots;
+        switch (action)
+        {
+            case "buy":
+                Assert.True(game.Find("BuyFighterButton")!.ActiveInHierarchy, "the buy button shows");
+                game.Click("BuyFighterButton");
+                break;
+            case "swap":
+                // The last fighter onto one of another kind or level: a swap, never a merge.
+                var last = bots[^1];
+                var other = bots.First(b => b != last && (b.BotType != last.BotType || b.Level != last.Level));
+                game.Drag(Middle(game, last), game.ScreenPointOf(other.Transform.Position));
+                break;
+            case "merge":
+                var pair = bots.SelectMany(a => bots.Where(b => b != a && b.Compare(a)).Select(b => (a, b))).First();
+                game.Drag(Middle(game, pair.a), game.ScreenPointOf(pair.b.Transform.Position));
+                break;
+            case "move":
+                // To an empty cell, the last one, not the one the hand would show.
+                var cell = NextGrid.Instance!.GridPointPositions!.SelectMany(c => c).SelectMany(l => l).Last(p => p.IsEmpty);
+                game.Drag(Middle(game, bots[^1]), game.ScreenPointOf(cell.Transform.Position));
+                game.Step();
+                Assert.False(Tutorial.EnabledTutorial);
+                Assert.False(HandOrArrowShown(game));
+                break;
+            case "start":
+                Assert.True(game.Find("StartWaveButton")!.ActiveInHierarchy, "the start button shows");
+                PlayWave(game, waves);
+                if (Tutorial.KnightCreated) Assert.True(game.Find("StartWaveButton")!.ActiveInHierarchy, "the start button stays once the knight is bought");
+                break;
+            case "experience":
+                Assert.True(game.RunUntil(() =>
+                {
+                    if (PerksService.Instance is { WindowEnabled: true }) return true;
+                    game.PressKey(Key.E);
+                    return false;
+                }, 2f));
+                game.Step();
+                Assert.False(DrawnOverAWindow(game), "the hand stays under the perk window");
+                // A new offer takes no card click for its first moments.
+                Assert.True(game.RunUntil(() => PerksService.Instance!.AcceptsChoice, 1f));
+                game.Click("PerkCard0");
+                break;
+            case "escape":
+                game.PressKey(Key.Escape);
+                Assert.True(game.RunUntilSceneReady("Menu"));
+                game.Step(5);
+                Assert.True(game.Find("PlayButton")!.ActiveInHierarchy);
+                game.Click("PlayButton");
+                Assert.True(game.RunUntilSceneReady("Game"));
+                waves.Listen(game);
+                break;
+            case "restart":
+                game.Restart();
+                Assert.True(game.RunUntilSceneReady("Game"));
+                waves.Listen(game);
+                break;
+        }
+        game.Step(2);
+    }
+
+    /// <summary>Presses start and plays the wave through, the perk window answered; the hand and arrows stay hidden until the wave has ended.</summary>
+    private static void PlayWave(GameHarness game, Waves waves, Action? whileWaiting = null)
+    {
+        var ended = waves.Ended;
+        game.Click("StartWaveButton");
+        game.Step();
+        Assert.True(game.RunUntil(() =>
+        {
+            Assert.False(HandOrArrowShown(game), "no hand or arrow during a wave");
+            if (PerksService.Instance is { WindowEnabled: true }) game.Click("PerkCard0");
+            return waves.Ended > ended;
+        }, 120f), "the wave ends");
+        // The build phase comes back a second later.
+        game.RunUntil(() =>
+        {
+            Assert.False(HandOrArrowShown(game), "no hand or arrow before the build phase is back");
+            whileWaiting?.Invoke();
+            if (PerksService.Instance is { WindowEnabled: true }) game.Click("PerkCard0");
+            return false;
+        }, UIManager.ShowButtonsDelay - 0.1f);
+        game.StepSeconds(0.2f);
+        if (PerksService.Instance is { WindowEnabled: true }) game.Click("PerkCard0");
+    }
+
+    /// <summary>What the hand asks for, done, until the tutorial ends; each time a way on must show within three seconds.</summary>
+    private static void FollowTheHandToTheEnd(GameHarness game, Waves waves)
+    {
+        for (var moves = 0; Tutorial.EnabledTutorial; moves++)
+        {
+            Assert.True(moves < 20, "the hand leads to the end");
+            Assert.True(game.RunUntil(() => game.Find("Hand")!.ActiveInHierarchy || game.Find("StartWaveButton")!.ActiveInHierarchy, 3f), "a way on shows");
+            Assert.False(DrawnOverAWindow(game));
+            var hand = game.Find("Hand")!;
+            var start = game.Find("StartWaveButton")!;
+            if (!hand.ActiveInHierarchy)
+            {
+                PlayWave(game, waves);
+                continue;
+            }
+            var canvas = hand.GetComponent<RectTransform>()!.Canvas!;
+            if (Tutorial.CurrentState == 1)
+            {
+                // A gesture: from a fighter to a fighter or an empty cell.
+                var from = canvas.CanvasToScreen(CanvasCentre(Tutorial._pointRect1!.GameObject));
+                var to = canvas.CanvasToScreen(CanvasCentre(Tutorial._pointRect2!.GameObject));
+                var grip = Spawner.PlayerBots.OrderBy(b => Vector2.Distance(game.ScreenPointOf(b.Transform.Position), from)).First();
+                Assert.True(Vector2.Distance(game.ScreenPointOf(grip.Transform.Position), from) < 5f, "the gesture starts on a fighter");
+                game.Drag(Middle(game, grip), to);
+                game.Step(2);
+                continue;
+            }
+            // The hand rests on a button: pressed when it can be, else the start button shows.
+            var tip = canvas.CanvasToScreen(Tutorial.HandPosition);
+            Assert.True(GameDriver.OnScreen(tip));
+            var button = game.Runtime.UI.HitTest(tip)?.GameObject.GetComponentInParent<Button>();
+            Assert.NotNull(button);
+            if (button.IsInteractable)
+            {
+                if (button.GameObject == start) PlayWave(game, waves);
+                else game.Click(tip);
+            }
+            else
+            {
+                Assert.True(start.ActiveInHierarchy, "a button the hand cannot press leaves the start button");
+                PlayWave(game, waves);
+            }
+            game.Step(2);
+        }
+    }
+
+    private static bool HandOrArrowShown(GameHarness game) =>
+        new[] { "Hand", "TutorialArrow1", "TutorialArrow2" }.Any(n => game.Find(n) is { ActiveInHierarchy: true });
+
+    // The hand or an arrow drawn after (over) any part of the perk window or a result window.
+    private static bool DrawnOverAWindow(GameHarness game)
+    {
+        var commands = game.Runtime.UI.Commands;
+        int? firstWindow = null;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            if (commands[i].Source is not { } source) continue;
+            var root = UILayout.RootOf(source.Transform).GameObject.Name;
+            if (root is "PerkWindow" or "ResultWindows") firstWindow ??= i;
+            else if (firstWindow is not null && root == "TutorialCanvas") return true;
+        }
+        return false;
     }
 }

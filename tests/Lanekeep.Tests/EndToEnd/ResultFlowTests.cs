@@ -78,6 +78,40 @@ public class ResultFlowTests : EngineFixture
         Assert.DoesNotContain(Logs.Entries, e => e.Level == LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData(0f, "menu")]
+    [InlineData(0f, "escape")]
+    [InlineData(0.5f, "home")]
+    [InlineData(1.2f, "escape")]
+    public void Leaving_at_any_moment_after_the_fall_keeps_the_defeats_crystals_paid_once(float after, string how)
+    {
+        var game = GameHarness.OpenBattlePastTutorial(Rt);
+        game.StepSeconds(0.5f);
+        // The first stage cleared: the crystals lying in the level are collected then, apart from the defeat's pay.
+        Messenger.Broadcast(EventsName.STAGE_COMPLETE, 2);
+        game.StepSeconds(3f);
+        var before = GameData.Instance!.CrystalsCount;
+        var paid = MainConfigs.Instance!.LevelConfigs[0].GetStageData(2)!.RewardCrystals;
+        PlayerFortress.Instance!.ApplyDamage(PlayerFortress.Instance.Health);
+        // Paid and saved as the fall is announced.
+        Assert.Equal(before + paid, SavedFile()["MoneyCount"]!.GetValue<int>());
+        game.StepSeconds(after);
+
+        switch (how)
+        {
+            case "menu": game.Click("HomeButton"); break;
+            case "escape": game.PressKey(Key.Escape); break;
+            default: game.PressKey(Key.Home); break;
+        }
+        Assert.True(game.RunUntilSceneReady("Menu"));
+        game.StepSeconds(2f);
+
+        Assert.Equal(before + paid, GameData.Instance!.CrystalsCount);
+        Assert.Equal(before + paid, SavedFile()["MoneyCount"]!.GetValue<int>());
+        Assert.Equal(1, SaveSystem.Instance!.MainData!.Level);
+        Assert.Single(game.Analytics.Events, e => e.Status == ProgressionStatus.Fail);
+    }
+
     private readonly List<(string Name, double Time, int Stage)> _events = new();
 
     private int Count(string name) => _events.Count(e => e.Name == name);

@@ -10,8 +10,8 @@ namespace Lanekeep.Content;
 /// topple. A second layer keeps the level badge floating.
 /// <para>
 /// A swing is never cut short before its end, so its hit always lands: the idle pose and the next ready pose wait
-/// for the swing's clip to end, and a new "Attack" during a swing starts the swing again (a knight whose cooldown
-/// is shorter than its swing strikes at its own pace).
+/// for the swing's clip to end. A new "Attack" during a swing would start it again; the knight plays its swing at
+/// its attack speed, so the hit always comes before its next "Attack".
 /// </para>
 /// </summary>
 internal static class FighterAnimations

@@ -53,7 +53,7 @@ public static class MenuSceneBuilder
         });
 
         var tabs = BuildTabBar(canvas.Transform, out var selected, out var unselected, out var teamTab);
-        var window = BuildInfoWindow(out var addButton, out var upgradeButton);
+        var window = BuildInfoWindow(out var addButton, out var upgradeButton, out var closeButton);
         var hand = BuildTutorialHand();
 
         // The managers, in their start order.
@@ -74,6 +74,7 @@ public static class MenuSceneBuilder
             t._knightItem = team.Cards.Find(c => c._botType == PlayerBotType.Knight)!.GetComponent<RectTransform>();
             t._addToActive = addButton;
             t._upgradeBtn = upgradeButton;
+            t._closeWindowBtn = closeButton;
             t._hand = hand.Hand.GameObject;
             t._handTransform = hand.Hand;
             t._handImage = hand.Image;
@@ -343,7 +344,7 @@ public static class MenuSceneBuilder
         return bar;
     }
 
-    private static BotInfoWindow BuildInfoWindow(out RectTransform addButton, out RectTransform upgradeButton)
+    private static BotInfoWindow BuildInfoWindow(out RectTransform addButton, out RectTransform upgradeButton, out RectTransform closeButton)
     {
         var canvas = UiFactory.Canvas("InfoWindowCanvas", 50);
         var root = UiFactory.Stretch("WindowRoot", canvas.Transform, active: false);
@@ -416,6 +417,7 @@ public static class MenuSceneBuilder
         closeBtn.Clicked += window.HideWindow;
         addButton = toActive.GetComponent<RectTransform>()!;
         upgradeButton = upgrade.GetComponent<RectTransform>()!;
+        closeButton = close.GetComponent<RectTransform>()!;
         return window;
     }
 

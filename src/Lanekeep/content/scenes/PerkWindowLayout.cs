@@ -6,7 +6,8 @@ namespace Lanekeep.Content;
 /// <summary>
 /// The perk window: a modal canvas over the battle (a dark backdrop that takes every press), its title and three
 /// cards one above the other. A card shows the perk's icon tile on the left, its text, and a row of stars for
-/// the level the perk reaches when taken, on a background of that level's colour. Built switched off.
+/// the level the perk reaches when taken (as many slots as the perk has uses), on a background of that level's colour.
+/// Built switched off.
 /// </summary>
 internal static class PerkWindowLayout
 {
@@ -32,11 +33,12 @@ internal static class PerkWindowLayout
         var root = UiFactory.Canvas("PerkWindow", 30);
         var backdrop = UiFactory.Stretch("Backdrop", root.Transform);
         UiFactory.Image(backdrop, new Color(0.02f, 0.04f, 0.1f, 0.72f), takesHits: true);
-        var title = UiFactory.Rect("Title", root.Transform, Middle, Middle, new Vector2(0, 560), new Vector2(900, 100));
+        // Below the bubble of the last choice, which still shows when a waiting offer opens right after it.
+        var title = UiFactory.Rect("Title", root.Transform, Middle, Middle, new Vector2(0, 470), new Vector2(900, 100));
         UiFactory.Label(title, Title, 70, UiFactory.Gold);
 
         var cards = new List<PerkItem>(Cards);
-        for (var i = 0; i < Cards; i++) cards.Add(BuildCard(root.Transform, i, new Vector2(0, 300 - i * 330), bubble));
+        for (var i = 0; i < Cards; i++) cards.Add(BuildCard(root.Transform, i, new Vector2(0, 220 - i * 330), bubble));
         root.SetActive(false);
         return new Window(root, cards);
     }
@@ -56,11 +58,13 @@ internal static class PerkWindowLayout
         var text = UiFactory.Label(textBox, "", 44, UiFactory.Paper, TextAlignment.MiddleLeft);
 
         var stars = new List<GameObject>(Levels);
+        var slots = new List<GameObject>(Levels);
         for (var s = 0; s < Levels; s++)
         {
             var at = new Vector2(290 + s * 70, -90);
             var slot = UiFactory.Rect($"StarSlot{s}", card.Transform, new Vector2(0f, 0.5f), Middle, at, new Vector2(64, 64));
             UiFactory.Label(slot, "☆", 54, UiFactory.Paper.WithAlpha(0.45f));
+            slots.Add(slot);
             var star = UiFactory.Rect($"Star{s}", card.Transform, new Vector2(0f, 0.5f), Middle, at, new Vector2(64, 64));
             UiFactory.Label(star, "★", 54, UiFactory.Gold);
             stars.Add(star);
@@ -73,6 +77,7 @@ internal static class PerkWindowLayout
             p._icon = icon;
             p._iconGlyph = glyph;
             p._stars = stars;
+            p._starSlots = slots;
             p.backgroundImage = background;
             p.perkLevelBackground = new List<Color>(LevelBackgrounds);
             p.perkBubble = bubble;

@@ -4,14 +4,17 @@ namespace Lanekeep.Content;
 
 /// <summary>
 /// The game tutorial of the battle scene with its hand, arrows and gesture points on a canvas above the battle
-/// screen. The scripted purchases are a knight then an archer (two kinds, so the first two fighters swap rather
-/// than merge), and the tutorial's knight merges with fighter 0.
+/// screen and below its windows. The scripted purchases are a knight then an archer (two kinds, so the first two
+/// fighters swap rather than merge), and the tutorial's knight merges with fighter 0.
 /// </summary>
 public static class GameTutorialContent
 {
+    /// <summary>Above the battle screen (10), below the perk window (30) and the result windows (50): the hand never points through a window.</summary>
+    public const int SortOrder = 20;
+
     public static GameTutorial Build(Camera camera, RectTransform? buyButton, RectTransform? startButton)
     {
-        var canvas = UiFactory.Canvas("TutorialCanvas", 50);
+        var canvas = UiFactory.Canvas("TutorialCanvas", SortOrder);
         var arrow1 = TutorialHand.Arrow("TutorialArrow1", canvas.Transform);
         var arrow2 = TutorialHand.Arrow("TutorialArrow2", canvas.Transform);
         var point1 = TutorialHand.Point("TutorialPoint1", canvas.Transform);

@@ -78,9 +78,11 @@ public class BotAnimator : Behaviour, ITestableInstance
         _animator.SetTrigger(trigger);
     }
 
+    /// <summary>The playback speed; during a pause it is kept for the resume, and playback stays stopped.</summary>
     public virtual void SetAnimatorSpeed(float speed)
     {
-        if (_animator is not null) _animator.Speed = speed;
+        if (_paused) _curAnimatorSpeed = speed;
+        else if (_animator is not null) _animator.Speed = speed;
     }
 
     /// <summary>Sets a layer's weight when the state machine has that layer.</summary>

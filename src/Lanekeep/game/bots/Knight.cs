@@ -4,9 +4,9 @@ using Tovik.Core.Components;
 
 /// <summary>
 /// Strikes every enemy within its reach: on each attack tick it turns to the nearest enemy within its 3-D range
-/// and swings; the swing's animation event hits everyone in reach, nearest first, plays the trail of the knight's
-/// level, and a second later the knight rests. It turns by heading only, so it never tilts towards an enemy at
-/// another height.
+/// and swings; the swing's animation event hits everyone in reach, nearest first, and plays the trail of the
+/// knight's level. The knight rests a second after its last hit: each hit restarts that one timer. It turns by
+/// heading only, so it never tilts towards an enemy at another height.
 /// </summary>
 public class Knight : PlayerBot
 {
@@ -85,6 +85,10 @@ public class Knight : PlayerBot
             return;
         }
         _lookAtTarget = inReach[0].Transform;
+        // The swing plays at the attack speed, as the shooters' clips do: its hit comes within the cooldown, so the
+        // next swing never cuts it short, and hits per second rise with the speed (up to the poll's ten a second).
+        // Set at every swing, so upgrades, merges and perks taken since count.
+        if (_animator is not null) _animator.SetAnimatorSpeed(_animator.DefaultAnimatorSpeed * MathF.Max(_totalAttackSpeed, MinAttackSpeed));
         _animator?.SetAnimatorState(BotAnimatorState.Attack);
         _canAttack = false;
         _cooldown.Start(1f / MathF.Max(_totalAttackSpeed, MinAttackSpeed));

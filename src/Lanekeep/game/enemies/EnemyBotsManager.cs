@@ -198,6 +198,20 @@ public class EnemyBotsManager : Behaviour
         return cell.IsAlive() ? cell.Transform.Position : SpawnPosition;
     }
 
+    /// <summary>
+    /// Where offspring released from the grid enter a column: the column's cell in the row nearest the enemies'
+    /// entry, so they walk the fighters' whole range as every other enemy does; columns beyond the grid are clamped.
+    /// </summary>
+    public Vector3 EnemySideCell(int column)
+    {
+        var first = ColumnCell(column);
+        var grid = NextGrid.Instance;
+        var rows = grid.IsAlive() && grid.GridPointPositions is { Length: > 0 } places ? places[Math.Clamp(column, 0, ColumnCount - 1)]?[0] : null;
+        var last = rows is { Length: > 0 } && rows[^1].IsAlive() ? rows[^1].Transform.Position : first;
+        var spawnZ = SpawnPosition.Z;
+        return MathF.Abs(last.Z - spawnZ) <= MathF.Abs(first.Z - spawnZ) ? last : first;
+    }
+
     /// <summary>The release of an ordinary stage: each group after its delay, in batches 2 s apart.</summary>
     private IEnumerator SpawnBots()
     {
@@ -332,7 +346,10 @@ public class EnemyBotsManager : Behaviour
 
     /// <summary>
     /// Offspring of a splitting enemy: one per column (at most <paramref name="clonesCount"/> when it is not negative),
-    /// at the parent's depth or a little way into each column's lane, released at once.
+    /// released at once, either at the parent's depth or, with <paramref name="randomizePositionZ"/>, from the grid:
+    /// at the column's cell nearest the enemies plus up to 1 further towards them. Offspring never start closer to
+    /// the wall than that cell: a parent that dies on the grid releases them at its enemy side. Released behind the
+    /// fighters instead, they would reach the wall before anyone could strike.
     /// </summary>
     public void SpawnBotsForCloneableType(EnemyBotBase botPrefab, Vector3 spawnPosition, bool randomizePositionZ, int clonesCount)
     {
@@ -343,12 +360,17 @@ public class EnemyBotsManager : Behaviour
         for (var i = 0; i < n; i++)
         {
             var bot = CreateBot(botPrefab);
-            var cell = ColumnCell(i);
-            var z = randomizePositionZ ? cell.Z + EngineRandom.Range(0f, 1f) : spawnPosition.Z;
+            var cell = EnemySideCell(i);
+            var towards = TowardsEnemies(cell.Z);
+            var z = randomizePositionZ ? cell.Z + towards * EngineRandom.Range(0f, 1f) : spawnPosition.Z;
+            if ((z - cell.Z) * towards < 0f) z = cell.Z;
             bot.Transform.Position = new Vector3(cell.X, y, z);
             OnSpawn(bot);
         }
     }
+
+    /// <summary>+1 when the enemies' entry lies at a greater depth than <paramref name="z"/>, otherwise −1.</summary>
+    private float TowardsEnemies(float z) => SpawnPosition.Z >= z ? 1f : -1f;
 
     public void AddActiveBots(params EnemyBotBase[] bots) => _activeBots.AddRange(bots);
 

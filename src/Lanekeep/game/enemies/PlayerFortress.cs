@@ -9,7 +9,13 @@ using Tovik.Packages.WSUI;
 /// at 0 it announces the lost battle, once. It regains a fixed amount at every stage end (raised by a perk) and
 /// can be healed. Its bar shows "current / max".
 /// </summary>
-/// <remarks>An enemy that has already gone (dying, or a second collider of one that just arrived) costs nothing and is not counted out again.</remarks>
+/// <remarks>
+/// An enemy that has already gone (dying, or a second collider of one that just arrived) costs nothing and is not
+/// counted out again. An enemy arrives when its collider touches the trigger or, whichever comes first, when it
+/// stands on or past the trigger's face towards the lanes: at the developer panel's speeds and on a long frame a
+/// step can carry an enemy over the whole trigger between two frames, and it would otherwise walk on behind the
+/// wall and keep its stage open for ever.
+/// </remarks>
 public class PlayerFortress : Behaviour, IHaveHealth
 {
     public const float AnchorLifetime = 3f;
@@ -23,6 +29,7 @@ public class PlayerFortress : Behaviour, IHaveHealth
     protected int _hpOnStageComplete;
     protected bool _died;
     protected bool _fortressDamaged;
+    private BoxCollider? _trigger;
 
     private static PlayerFortress? _instance;
     public static PlayerFortress? Instance => _instance.IsAlive() ? _instance : null;
@@ -63,6 +70,23 @@ public class PlayerFortress : Behaviour, IHaveHealth
     {
         _health = _maxhealth;
         if (_healthBar.IsAlive()) _healthBar.SetFillAmountAndValue(1f, _maxhealth, _maxhealth);
+        _trigger = GetComponent<BoxCollider>();
+    }
+
+    protected override void OnUpdate()
+    {
+        var director = EnemyBotsManager.Instance;
+        if (director is null || !_trigger.IsAlive()) return;
+        // The lanes run away from the wall along +z: the trigger's far face is the line an enemy must not cross.
+        var front = _trigger.Bounds.Max.Z;
+        var enemies = director.ActiveBots;
+        // Backwards: an arrival takes the enemy out of the list.
+        for (var i = enemies.Count - 1; i >= 0; i--)
+        {
+            if (i >= enemies.Count) continue;
+            var enemy = enemies[i];
+            if (enemy.IsAlive() && !enemy.Died && enemy.Transform.Position.Z <= front) OnEnemyArrived(enemy);
+        }
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -73,9 +97,10 @@ public class PlayerFortress : Behaviour, IHaveHealth
         OnEnemyArrived(enemy);
     }
 
-    /// <summary>An enemy reached the wall: its health is the damage, shown over its lane; then it is removed without rewards.</summary>
+    /// <summary>An enemy reached the wall: its health is the damage, shown over its lane; then it is removed without rewards. Once per enemy.</summary>
     public void OnEnemyArrived(EnemyBotBase enemy)
     {
+        if (enemy.Died) return;
         _fortressDamaged = true;
         var damage = enemy.Health;
         ApplyDamage(damage);

@@ -1,6 +1,9 @@
 using Lanekeep.Engine;
 
-/// <summary>Splits when it dies: a small snake in each of the first three grid columns, at the snake's own depth.</summary>
+/// <summary>
+/// Splits when it dies: a small snake in each of the first three grid columns, at the snake's own depth, or at the
+/// grid's enemy side when it dies on the grid.
+/// </summary>
 public class Snake : EnemyBotBase
 {
     public const int SmallSnakesCount = 3;

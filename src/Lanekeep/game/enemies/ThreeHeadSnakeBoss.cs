@@ -1,6 +1,6 @@
 using Lanekeep.Engine;
 
-/// <summary>Splits when it dies: a snake in every grid column, each a little way into its lane.</summary>
+/// <summary>Splits when it dies: a snake in every grid column, each entering at the grid's enemy side, a little way up its lane.</summary>
 public class ThreeHeadSnakeBoss : BossBase
 {
     [Setting] protected internal Snake? _snakePrefab;

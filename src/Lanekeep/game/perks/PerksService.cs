@@ -5,13 +5,21 @@ using Tovik.Core;
 /// The perk choice of the battle: every full experience bar pauses the battle and offers three perks on cards;
 /// the card clicked applies its perk and the battle resumes. The pool is a fresh copy of the configured one for
 /// every battle; a perk taken its maximum number of times leaves it. A bar that fills while the window is open
-/// does not pause again or change the cards under the pointer: its offer follows right after the choice. The
+/// does not pause again or change the cards under the pointer: its offer follows right after the choice, and like
+/// every offer it takes no card click for its first <see cref="ChoiceLockSeconds"/> of real time. The
 /// archers' shared arrow count starts at 1 with the battle and goes back to 1 when it ends. One per battle scene.
 /// </summary>
 public sealed class PerksService : Behaviour
 {
     public const string PoolTooSmall = "Perks count < {0}";
     public const string TooFewCandidates = "Target perks count < {0}";
+
+    /// <summary>
+    /// Real seconds a newly opened offer takes no card click: the second click of a double click on the last
+    /// offer's card, or a click meant for the battle, does not take a perk nobody has read. Real time, so the
+    /// developer panel's speeds do not shorten it.
+    /// </summary>
+    public const float ChoiceLockSeconds = 0.4f;
 
     [Setting] internal GameObject? _root;
     [Setting] internal int _forShowPerksCount = 3;
@@ -23,6 +31,7 @@ public sealed class PerksService : Behaviour
     private readonly List<PerkBase> _chosen = new();
     private bool _windowEnabled;
     private int _pendingOffers;
+    private float _openedAt = float.NegativeInfinity;
     private ExperienceService? _subscribed;
     private Routine? _waitForExperience;
 
@@ -41,6 +50,9 @@ public sealed class PerksService : Behaviour
 
     /// <summary>The perks on the cards of the open offer, in card order.</summary>
     public IReadOnlyList<PerkBase> OfferedPerks => _chosen;
+
+    /// <summary>The open offer has been shown long enough to take a card click.</summary>
+    public bool AcceptsChoice => _windowEnabled && Time.UnscaledTime - _openedAt >= ChoiceLockSeconds;
 
     /// <summary>Filled bars waiting for the open offer's choice.</summary>
     public int PendingOffers => _pendingOffers;
@@ -161,6 +173,7 @@ public sealed class PerksService : Behaviour
     {
         if (_root.IsAlive()) _root.SetActive(true);
         _windowEnabled = true;
+        _openedAt = Time.UnscaledTime;
     }
 
     public void HidePerksWindow()

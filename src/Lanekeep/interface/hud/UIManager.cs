@@ -157,6 +157,7 @@ public class UIManager : Behaviour
             if (go.IsAlive()) go.SetActive(false);
         var director = EnemyBotsManager.Instance;
         if (director is not null) director.StartStage();
+        if (GameTutorial.Instance.IsAlive()) GameTutorial.Instance.OnWaveStarted();
         if (_fortressHealthBar.IsAlive()) _fortressHealthBar.SetActive(true);
     }
 
@@ -166,9 +167,15 @@ public class UIManager : Behaviour
     private void AfterStage(int nextStage)
     {
         // Neither behind the win window nor behind the lose window, which opens while the battle goes on.
-        if (!_battleOver && !WinWindowOpened()) ShowButtons();
+        var buildPhase = !_battleOver && !WinWindowOpened();
+        if (buildPhase) ShowButtons();
         var director = EnemyBotsManager.Instance;
-        if (director is not null && director.CurrentStage == 2 && GameTutorial.Instance.IsAlive()) GameTutorial.Instance.OnFirstStageComplete();
+        var tutorial = GameTutorial.Instance;
+        if (buildPhase && tutorial.IsAlive())
+        {
+            if (director is not null && director.CurrentStage == 2) tutorial.OnFirstStageComplete();
+            else tutorial.OnWaveEnded();
+        }
         if (PlaceablesSystem.Instance.IsAlive()) PlaceablesSystem.Instance.Enable();
         SetStage(nextStage);
         if (_fortressHealthBar.IsAlive()) _fortressHealthBar.SetActive(false);

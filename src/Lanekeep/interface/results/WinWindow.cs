@@ -136,6 +136,9 @@ public class WinWindow : Behaviour
         LoadRewardItems(PresentCards);
     }
 
+    /// <summary>This window has taken the battle's result.</summary>
+    protected bool ResultTaken => _resultTaken;
+
     /// <summary>True the first time this window's notice comes, when no other window has taken the battle's result.</summary>
     protected bool TakeResult(string what)
     {

@@ -13,6 +13,12 @@ using Lanekeep.Engine;
 /// Gestures that need fighters the player no longer has (merged away, or fewer scripted fighters) are skipped
 /// with a log line, and a purchase the script cannot supply buys a random fighter, so the player is never
 /// charged for nothing and can always finish by dropping a fighter on an empty cell.
+/// A player who does something else than the hand shows is never left without a way on: the hand and the
+/// arrows hide while a wave plays and whenever the tutorial ends or a gesture cannot be shown (the buttons then
+/// come back); after a wave, and after a swap or a merge the script did not ask for, the hand shows again the
+/// step the player is at, read from the fighters where they stand now; and once the knight has been bought
+/// (also early, before the first wave) the first wave's end leaves the start button and goes on with the gesture;
+/// a player who cannot pay for the knight after a wave keeps the start button, and the hand rests on it.
 /// </remarks>
 public class GameTutorial : TutorialBase
 {
@@ -35,6 +41,9 @@ public class GameTutorial : TutorialBase
     protected bool _firstBotsCreated;
     protected bool _botsSwitchedPlace;
     protected bool _knightCreated;
+    protected bool _firstStageComplete;
+    // The tutorial's knight, the start of the merge gesture (purchases after it give random fighters).
+    private PlayerBot? _knight;
 
     private static GameTutorial? _instance;
 
@@ -136,8 +145,7 @@ public class GameTutorial : TutorialBase
     /// <summary>The hand's four placements: 1 clicks the buy button, 2 starts a drag loop with its arrow, 3 points from the last fighter to the first, 4 clicks the start button.</summary>
     public void StartState(int num)
     {
-        _tutorialArrow1Rect?.GameObject.SetActive(false);
-        _tutorialArrow2Rect?.GameObject.SetActive(false);
+        HideArrows();
         switch (num)
         {
             case 1:
@@ -167,7 +175,8 @@ public class GameTutorial : TutorialBase
                     Log.Warning("Tutorial: no fighter to point at, the merge gesture is skipped");
                     return;
                 }
-                MoveRectToWorld(_pointRect1, bots[^1].Transform);
+                var merging = _knight.IsAlive() ? _knight! : bots[^1];
+                MoveRectToWorld(_pointRect1, merging.Transform);
                 MoveRectToWorld(_pointRect2, bots[0].Transform);
                 if (_pointRect1 is not null) PutHandOn(CanvasPoint(_pointRect1));
                 break;
@@ -225,39 +234,83 @@ public class GameTutorial : TutorialBase
         var bots = Fighters();
         if (bots is null || bots.Count < 2)
         {
-            Log.Warning("Tutorial: fewer than two fighters, the swap gesture is skipped");
+            SkipGesture("Tutorial: fewer than two fighters, the swap gesture is skipped");
             return;
         }
         MoveRectToWorld(_pointRect1, bots[0].Transform);
         MoveRectToWorld(_pointRect2, bots[1].Transform);
         if (_pointRect1 is not null) PutHandOn(CanvasPoint(_pointRect1));
         StartState(2);
-        if (_pointRect2 is not null) _points2.Add(_pointRect2.Transform);
-        _trainingMode = TrainingMode.Training;
+        RunGesture();
     }
 
     public virtual void OnBotsPlaceSwitched()
     {
-        if (!_enabledTutorial || _botsSwitchedPlace) return;
+        if (!_enabledTutorial) return;
+        if (_botsSwitchedPlace)
+        {
+            // The fighters under the gesture may have moved.
+            ShowCurrentStep();
+            return;
+        }
         _botsSwitchedPlace = true;
+        EnableTraining();
         StartState(4);
         UIManager.Instance?.ShowButtons();
     }
 
-    public void OnFirstStageStarted()
+    /// <summary>A wave starts (the start button): the hand and the arrows hide until the build phase is back.</summary>
+    public void OnWaveStarted()
     {
         if (!_enabledTutorial) return;
         _trainingMode = TrainingMode.Waiting;
         DisableTraining();
     }
 
+    public void OnFirstStageStarted() => OnWaveStarted();
+
+    /// <summary>The build phase after the first wave: the purchase of the knight when it is still to come, else the step the player is at.</summary>
     public void OnFirstStageComplete()
     {
         if (!_enabledTutorial) return;
+        _firstStageComplete = true;
+        ShowCurrentStep();
+    }
+
+    /// <summary>The build phase after any later wave: the hand shows the step the player is at.</summary>
+    public void OnWaveEnded()
+    {
+        if (!_enabledTutorial) return;
+        ShowCurrentStep();
+    }
+
+    /// <summary>
+    /// The step the player is at, shown from where the fighters stand now: the scripted purchases, the merge or
+    /// the move once the knight is bought, the swap, the first wave's start, then the knight's purchase.
+    /// </summary>
+    private void ShowCurrentStep()
+    {
+        EnableTraining();
+        if (!_firstBotsCreated) StartState(1);
+        else if (_knightCreated && _botMerged) MoveStage();
+        else if (_knightCreated) MergeStage();
+        else if (!_botsSwitchedPlace) SwitchBotsPlace();
+        else if (!_firstStageComplete) StartState(4);
+        else BuyKnightStage();
+    }
+
+    // The hand on the buy button for the knight, the start button hidden. A player who cannot pay for it keeps
+    // the start button, and the hand shows it, so a wave can earn the coins.
+    private void BuyKnightStage()
+    {
         var ui = UIManager.Instance;
-        // A player who cannot pay for the knight keeps the start button, so a wave can earn the coins.
         var canPay = ui is not null && Score.Instance.IsAlive() && Score.Instance!.PeekScoreValue(ui.BuyBotCost) >= 1;
-        if (canPay) ui!.HideStartButton();
+        if (!canPay)
+        {
+            StartState(4);
+            return;
+        }
+        ui!.HideStartButton();
         StartState(1);
     }
 
@@ -268,8 +321,8 @@ public class GameTutorial : TutorialBase
         _knightCreated = true;
         var spawner = PlayerBotsSpawner.Instance;
         if (!spawner.IsAlive()) return;
-        var made = _knightPrefab.IsAlive() ? spawner!.CreateBot(_knightPrefab!, _knightPrefab!.BotType) : null;
-        if (made is null)
+        _knight = _knightPrefab.IsAlive() ? spawner!.CreateBot(_knightPrefab!, _knightPrefab!.BotType) : null;
+        if (_knight is null)
         {
             Log.Warning("Tutorial: the knight cannot be made, a random fighter is bought instead");
             spawner!.CreateRandomBot();
@@ -284,37 +337,64 @@ public class GameTutorial : TutorialBase
         var bots = Fighters();
         if (bots is null || bots.Count < 2)
         {
-            Log.Warning("Tutorial: fewer than two fighters, the merge gesture is skipped");
-            UIManager.Instance?.ShowButtons();
+            SkipGesture("Tutorial: fewer than two fighters, the merge gesture is skipped");
             return;
         }
         StartState(3);
         StartState(2);
-        if (_pointRect2 is not null) _points2.Add(_pointRect2.Transform);
-        _trainingMode = TrainingMode.Training;
+        RunGesture();
     }
 
     public virtual void OnBotMerged()
     {
-        if (!_enabledTutorial || _botMerged || !_knightCreated) return;
+        if (!_enabledTutorial || !_knightCreated) return;
+        // The move gesture; after a later merge, again, as the fighter under it may be the one merged away.
         _botMerged = true;
+        ShowCurrentStep();
+    }
+
+    /// <summary>The move gesture from fighter 0 to an empty cell: column 1, level 0, row 1 while it is free, else the first free one.</summary>
+    private void MoveStage()
+    {
         var bots = Fighters();
-        var grid = NextGrid.Instance;
-        var cells = grid.IsAlive() ? grid!.GridPointPositions : null;
-        var c = FreeCellTarget;
-        var cell = cells is not null && c.X < cells.Length && c.Y < cells[c.X].Length && c.Z < cells[c.X][c.Y].Length ? cells[c.X][c.Y][c.Z] : null;
+        var cell = EmptyCell();
         if (bots is null || bots.Count == 0 || cell is null)
         {
-            Log.Warning("Tutorial: no fighter or cell to point at, the move gesture is skipped");
+            SkipGesture("Tutorial: no fighter or cell to point at, the move gesture is skipped");
+            return;
         }
-        else
-        {
-            MoveRectToWorld(_pointRect1, bots[0].Transform);
-            MoveRectToWorld(_pointRect2, cell.Transform);
-            if (_pointRect1 is not null) PutHandOn(CanvasPoint(_pointRect1));
-        }
-        _tutorialArrow1Rect?.GameObject.SetActive(false);
-        _tutorialArrow2Rect?.GameObject.SetActive(false);
+        MoveRectToWorld(_pointRect1, bots[0].Transform);
+        MoveRectToWorld(_pointRect2, cell.Transform);
+        if (_pointRect1 is not null) PutHandOn(CanvasPoint(_pointRect1));
+        HideArrows();
+        SetClick(false);
+        _currentState = 1;
+        RunGesture();
+    }
+
+    private static GridPlace? EmptyCell()
+    {
+        var grid = NextGrid.Instance;
+        var cells = grid.IsAlive() ? grid!.GridPointPositions : null;
+        if (cells is null) return null;
+        var c = FreeCellTarget;
+        if (c.X < cells.Length && c.Y < cells[c.X].Length && c.Z < cells[c.X][c.Y].Length && cells[c.X][c.Y][c.Z].IsEmpty) return cells[c.X][c.Y][c.Z];
+        return cells.SelectMany(column => column).SelectMany(level => level).FirstOrDefault(place => place.IsEmpty);
+    }
+
+    // The hand loops the gesture placed between the two point rectangles.
+    private void RunGesture()
+    {
+        if (_pointRect2 is not null && !_points2.Contains(_pointRect2.Transform)) _points2.Add(_pointRect2.Transform);
+        _trainingMode = TrainingMode.Training;
+    }
+
+    // A gesture that cannot be shown: the hand and the arrows hide, and the buttons stay, so the player can go on.
+    private void SkipGesture(string why)
+    {
+        Log.Warning(why);
+        DisableTraining();
+        UIManager.Instance?.ShowButtons();
     }
 
     public virtual void OnReplacedBot()
@@ -328,5 +408,25 @@ public class GameTutorial : TutorialBase
             save.Save();
         }
         UIManager.Instance?.ShowButtons();
+    }
+
+    /// <summary>The tutorial ends: the hand and both arrows hide.</summary>
+    public override void DisableTutorial()
+    {
+        base.DisableTutorial();
+        HideArrows();
+    }
+
+    /// <summary>The hand hides, and the arrows with it.</summary>
+    public override void DisableTraining()
+    {
+        base.DisableTraining();
+        HideArrows();
+    }
+
+    private void HideArrows()
+    {
+        _tutorialArrow1Rect?.GameObject.SetActive(false);
+        _tutorialArrow2Rect?.GameObject.SetActive(false);
     }
 }

@@ -11,6 +11,10 @@ using Lanekeep.Engine;
 /// lost or abandoned first battle) cannot take the mage steps, so the tutorial does not run for them this visit
 /// (the play button then follows the team, see <see cref="MenuUIManager"/>). The same holds when the knight's
 /// upgrade cannot be paid: opening its window then ends the tutorial with the flag stored.
+/// While a step's target cannot be pressed, the hand points at what leads to it, in the step's own order: a
+/// window button of another kind's window, or of a closed window, at the kind's card; a card off screen at the
+/// my-team tab; anything under an open window at the window's close button. The play button is offered as soon
+/// as the completion flag is stored.
 /// </remarks>
 public sealed class MenuTutorial : TutorialBase
 {
@@ -25,14 +29,20 @@ public sealed class MenuTutorial : TutorialBase
     private bool _knightItemSelected;
     [Setting] internal RectTransform? _upgradeBtn;
     [Setting] internal Animator? _animator;
+    /// <summary>The information window's close button, where the hand points while the window hides its target.</summary>
+    [Setting] internal RectTransform? _closeWindowBtn;
     private RectTransform? _targetPoint;
+    private RectTransform? _pointedAt;
     private int _currentState = -1;
 
     private static MenuTutorial? _instance;
     public static MenuTutorial? Instance => _instance;
 
-    /// <summary>Where the hand stands now.</summary>
+    /// <summary>The step's target: where the hand stands while the target can be pressed (see <see cref="PointedAt"/>).</summary>
     public RectTransform? TargetPoint => _targetPoint;
+
+    /// <summary>What the hand stands on now: the target, or what leads to it while the target is hidden.</summary>
+    public RectTransform? PointedAt => _pointedAt;
 
     public int CurrentState => _currentState;
 
@@ -62,7 +72,37 @@ public sealed class MenuTutorial : TutorialBase
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        if (_enabledTutorial && _targetPoint.IsAlive()) PutHandOn(_targetPoint.Transform);
+        if (!_enabledTutorial) return;
+        _pointedAt = ShownTarget();
+        if (_pointedAt.IsAlive()) PutHandOn(_pointedAt.Transform);
+    }
+
+    // The step's target while the player can press it; otherwise what leads there.
+    private RectTransform? ShownTarget()
+    {
+        var target = _targetPoint;
+        if (!target.IsAlive()) return null;
+        var window = BotsCollection.Instance.IsAlive() ? BotsCollection.Instance.BotInfoWindow : null;
+        var open = window.IsAlive() && window.IsShown;
+        PlayerBotType? windowOf = target == _addToActive ? PlayerBotType.Mage : target == _upgradeBtn ? PlayerBotType.Knight : null;
+        if (windowOf is { } kind)
+        {
+            if (open && window!.CollectionItem?.BotType == kind && target.GameObject.ActiveInHierarchy) return target;
+            target = kind == PlayerBotType.Mage ? _mageItem : _knightItem;
+            if (!target.IsAlive()) return null;
+        }
+        if (open) return _closeWindowBtn.IsAlive() ? _closeWindowBtn : target;
+        return target != _myTeamBtn && !OnScreen(target) && _myTeamBtn.IsAlive() ? _myTeamBtn : target;
+    }
+
+    // A card on another page lies outside its canvas.
+    private static bool OnScreen(RectTransform rect)
+    {
+        var canvas = rect.Canvas;
+        if (!rect.GameObject.ActiveInHierarchy || canvas is null) return false;
+        var at = CanvasPoint(rect);
+        var size = canvas.Size;
+        return at.X >= 0f && at.Y >= 0f && at.X <= size.X && at.Y <= size.Y;
     }
 
     public void Load(MainData data)
@@ -157,12 +197,14 @@ public sealed class MenuTutorial : TutorialBase
         _targetPoint = target;
     }
 
+    // The flag stored lets the player play: the play button is offered at once.
     private static void StoreCompleted()
     {
         var save = SaveSystem.Live;
         if (save?.MainData is null || save.MainData.MenuTutorialCompleted) return;
         save.MainData.MenuTutorialCompleted = true;
         save.Save();
+        if (MenuUIManager.Instance.IsAlive()) MenuUIManager.Instance.TryEnablePlayBtn();
     }
 
     private static bool KnightUpgradeAffordable()

@@ -64,11 +64,18 @@ public class ShotTests : CombatFixture
         var mage = Fighter<Mage>(new Vector3(1f, 0f, 0f));
         Bystander();
         Frame();
+        int EffectsShowing() => Rt.Scenes.FindObjectsOfType<ShotEffect>().Count(e => e.IsActiveAndEnabled);
+        var effectsBefore = EffectsShowing();
         var arrow = archer.ArrowsFactory!.GetProjectile(1, 5f, 1)[0];
+        var steps = 0;
+        while (arrow.IsActiveAndEnabled && steps++ < 2000) Frame();
+        Frame();
+        // The arrow's end shows nothing: no effect came with it.
+        Assert.Equal(effectsBefore, EffectsShowing());
+
         var shot = mage.MagicProjectileFactory!.GetProjectile(1, 1f, 5f, Quaternion.Identity)!;
         var start = shot.Transform.Position;
-
-        var steps = 0;
+        steps = 0;
         while (shot.IsActiveAndEnabled && steps++ < 2000) Frame();
 
         var stepLength = shot.Speed * Time.FixedDeltaTime;
@@ -79,7 +86,6 @@ public class ShotTests : CombatFixture
         Assert.False(arrow.IsActiveAndEnabled);
         Assert.InRange(arrow.MovedDistance, 40f, 40f + arrow.Speed * Time.FixedDeltaTime);
         Assert.DoesNotContain(Live<Projectile>(), p => p == arrow || p == shot);
-        Assert.Equal(0, Rt.Scenes.FindObjectsOfType<ShotEffect>().Count(e => e.GameObject.Name.StartsWith("Arrow")));
     }
 
     [Fact]
@@ -249,10 +255,13 @@ public class ShotTests : CombatFixture
         Frame();
         StartWave();
         Seconds(4f);
+        var fired = enemy.Hits.Count;
         enemy.Die();
         Seconds(4f); // every arrow has hit or flown its 40 units
         var made = Rt.Scenes.FindObjectsOfType<Arrow1>().Count + ShotPool.Instance.FreeCount;
-        Assert.True(made >= 1); // arrows that hit before the next shot is made are used again at once
+        // An arrow hits long before the next is made, so one arrow served every shot.
+        Assert.True(fired >= 3, $"{fired} shots");
+        Assert.Equal(1, made);
         Assert.Empty(Live<Arrow1>());
 
         var first = archer.ArrowsFactory!.GetProjectile(1, 1f, 1)[0];

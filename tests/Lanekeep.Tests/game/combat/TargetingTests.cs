@@ -160,6 +160,31 @@ public class TargetingTests : CombatFixture
     }
 
     [Fact]
+    public void A_knights_swing_always_lands_so_its_hits_never_fall_as_its_attack_speed_rises()
+    {
+        CreateBattle();
+        var knight = Fighter<Knight>(new Vector3(0f, 0f, 0f));
+        var p = knight.Transform.Position;
+        var enemy = Enemy(p + new Vector3(0f, -p.Y, 1f), health: 1e9f);
+        Frame();
+        StartWave();
+        var hitsAt = new List<(int Speed, int Hits)>();
+        for (var speed = 1; speed <= 20; speed++)
+        {
+            knight._attackSpeed = speed;
+            Seconds(1f);
+            var before = enemy.Hits.Count;
+            Seconds(5f);
+            hitsAt.Add((speed, enemy.Hits.Count - before));
+        }
+        var table = string.Join(", ", hitsAt.Select(h => $"{h.Speed}: {h.Hits}"));
+        for (var i = 1; i < hitsAt.Count; i++) Assert.True(hitsAt[i].Hits >= hitsAt[i - 1].Hits, table);
+        // A swing at least every cooldown, rounded up to the 0.1 s the knight looks for enemies at, within a frame.
+        foreach (var (speed, hits) in hitsAt)
+            Assert.True(hits >= (int)(5f / (MathF.Ceiling(10f / speed - 1e-3f) / 10f + 1f / 60f)), table);
+    }
+
+    [Fact]
     public void The_wave_end_sends_fighters_back_to_yaw_0_and_a_knight_with_nobody_in_reach_stays_idle()
     {
         CreateBattle();
@@ -190,14 +215,20 @@ public class TargetingTests : CombatFixture
         Enemy(new Vector3(0f, 0f, 1f));
         Frame();
         StartWave();
-        Seconds(3f);
+        var states = new HashSet<string>();
+        for (var f = 0; f < 180; f++)
+        {
+            Frame();
+            states.Add(support.BotAnimator!.Animator!.CurrentStateName);
+        }
 
         Assert.Equal(Store.ForCreateBotsData[PlayerBotType.Grenadier].Damage, old.BotData.Damage);
         Assert.True(Vector3.Dot(old.Transform.Forward, Vector3.Normalize(new Vector3(0.5f, 0f, 2f))) > 0.999f);
         Assert.Empty(TestEnemy.HitOrder);
         Assert.Empty(Live<Projectile>());
-        Assert.True(support.CanAttack);
-        Assert.Equal("Idle", support.BotAnimator!.Animator!.CurrentStateName);
+        // The support mage neither readies nor swings, nor turns away from the lanes.
+        Assert.Equal(new[] { "Idle" }, states);
+        Assert.Equal(Quaternion.Identity, support.Transform.Rotation);
         Assert.Empty(near.Hits);
     }
 }

@@ -214,26 +214,6 @@ public class EnemyTests : WaveFixture
     }
 
     [Fact]
-    public void The_three_headed_boss_releases_a_snake_per_column_a_little_way_into_each_lane()
-    {
-        CreateBattle(4);
-        var boss = Release<ThreeHeadSnakeBoss>(EnemyTemplates.ThreeHeadSnakeBoss);
-        Frame();
-        Kill(boss);
-        Kill(boss);
-
-        var snakes = Director.ActiveBots.OfType<Snake>().ToList();
-        Assert.Equal(4, snakes.Count);
-        for (var i = 0; i < 4; i++)
-        {
-            var cell = Director.ColumnCell(i);
-            Assert.Equal(cell.X, snakes[i].Transform.Position.X, 3);
-            Assert.InRange(snakes[i].Transform.Position.Z, cell.Z, cell.Z + 1f);
-        }
-        Assert.Equal(0f, ExperienceService.Instance!.TotalExperience);
-    }
-
-    [Fact]
     public void A_boss_shows_hits_at_the_nearest_part_drains_its_bar_and_gives_its_numbers_back_before_it_goes()
     {
         CreateBattle();

@@ -15,7 +15,10 @@ public class FortressTests : WaveFixture
     {
         var bot = Release<SpiderBot>(EnemyTemplates.SpiderBot);
         Frame();
-        bot.ApplyDamage(bot.Health - health);
+        // Raised by the health factor as the director raises a level's enemies, or worn down by a hit.
+        if (health > bot.Health) bot.AddMaxHealtByCoef(health / bot.MaxHealth, true);
+        else bot.ApplyDamage(bot.Health - health);
+        Assert.Equal(health, bot.Health, 3);
         return bot;
     }
 

@@ -277,6 +277,10 @@ public class WaveDirectorTests : WaveFixture
         Director.OnBotDied(bot);
 
         Assert.Equal(0, Director.ActiveBotsCount);
-        Assert.Contains(Logs.Entries, e => e.Level == LogLevel.Warning);
+        var warning = Assert.Single(Logs.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Equal("EnemyBotsManager: more enemies counted out than released", warning.Text);
+        // Held at 0, not at −1: the next enemy released is one in play.
+        Release<SpiderBot>(D);
+        Assert.Equal(1, Director.ActiveBotsCount);
     }
 }

@@ -20,6 +20,16 @@ public class PerkTests : BattleScreenFixture
 
     private void FillBar() => Experience.AddExperience(Experience.MaxExperience / Experience.BufExpCoef);
 
+    /// <summary>Past the moment a newly opened offer takes no click.</summary>
+    private void WaitOutTheLock() => Rt.StepSeconds(PerksService.ChoiceLockSeconds + 0.02f, 1f / 60f);
+
+    /// <summary>A full bar, and the moment its offer opens with waited out.</summary>
+    private void FillBarAndWait()
+    {
+        FillBar();
+        WaitOutTheLock();
+    }
+
     private PerkItem Card(int i) => Named($"PerkCard{i}").GetComponent<PerkItem>()!;
 
     [Fact]
@@ -34,6 +44,7 @@ public class PerkTests : BattleScreenFixture
         Assert.Equal(new[] { "All +10% damage", "All 10% faster", "+15% experience" },
             Enumerable.Range(0, 3).Select(i => Card(i)._perkText!.Value));
 
+        WaitOutTheLock();
         Click(Named("PerkCard1"));
 
         Assert.False(Speed.IsPaused);
@@ -49,7 +60,7 @@ public class PerkTests : BattleScreenFixture
         CreateBattle(pool: new[] { Damage(), AttackSpeed(), Exp(), Price(), Repair(), RepairOnEnd() });
         for (var round = 0; round < 6; round++)
         {
-            FillBar();
+            FillBarAndWait();
             Assert.Equal(3, Perks.OfferedPerks.Distinct().Count());
             Card(0).Choose();
         }
@@ -79,7 +90,7 @@ public class PerkTests : BattleScreenFixture
         var damage = Perks.NonApplyedPerks[0];
         for (var i = 0; i < 3; i++)
         {
-            FillBar();
+            FillBarAndWait();
             var card = Enumerable.Range(0, 3).Select(Card).Single(c => c.Perk == damage);
             Assert.Equal(i + 1, card._stars.Count(s => s.ActiveSelf));
             Assert.Equal(PerkWindowLayout.LevelBackgrounds[i], card.backgroundImage!.Color);
@@ -106,15 +117,66 @@ public class PerkTests : BattleScreenFixture
         Assert.Equal(1, Perks.PendingOffers);
         Assert.Equal(1, Logs.Count("Pause"));
 
+        WaitOutTheLock();
         Card(0).Choose();
         Assert.True(Perks.WindowEnabled);
         Assert.True(Speed.IsPaused);
         Assert.Equal(0, Perks.PendingOffers);
 
+        WaitOutTheLock();
         Card(0).Choose();
         Assert.False(Perks.WindowEnabled);
         Assert.False(Speed.IsPaused);
         Assert.Equal(new[] { "Pause", "UnPause", "Pause", "UnPause" }, Logs.Lines.Where(l => l is "Pause" or "UnPause"));
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(5f)]
+    public void A_double_click_on_a_card_takes_one_perk_and_the_queued_offer_takes_no_click_for_its_first_moment_of_real_time(float gameSpeed)
+    {
+        CreateBattle(pool: new[] { Damage(), AttackSpeed(), Exp(), Price(), Repair() });
+        Time.TimeScale = gameSpeed;
+        FillBar();
+        FillBar();
+        WaitOutTheLock();
+        var first = Card(1).Perk!;
+
+        // The double click: the first takes the card's perk and opens the queued offer in the same moment.
+        Click(Named("PerkCard1"));
+        Assert.True(Perks.WindowEnabled);
+        var queued = Perks.OfferedPerks.ToList();
+        Click(Named("PerkCard1"));
+
+        Assert.Equal(queued, Perks.OfferedPerks);
+        Assert.True(Perks.WindowEnabled);
+        Assert.Equal(1, first.UsedCount);
+        Assert.All(queued.Where(p => p != first), p => Assert.Equal(0, p.UsedCount));
+
+        // Just short of the moment, a click still does nothing; after it, it takes the card.
+        Rt.StepSeconds(PerksService.ChoiceLockSeconds - 0.1f, 1f / 60f);
+        // The bubble still tells what the first choice was.
+        Assert.Equal(first.GetText(), Named("PerkDescription").GetComponent<Text>()!.Value);
+        Assert.True(Named("PerkBubble").GetComponent<CanvasGroup>()!.Alpha > 0.9f);
+        Card(2).Choose();
+        Assert.True(Perks.WindowEnabled);
+        Rt.StepSeconds(0.12f, 1f / 60f);
+        Card(2).Choose();
+        Assert.False(Perks.WindowEnabled);
+        Assert.Equal(queued[2] == first ? 2 : 1, queued[2].UsedCount);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_card_shows_as_many_star_slots_as_its_perk_has_uses(int max)
+    {
+        CreateBattle(pool: new[] { Damage(max: max), AttackSpeed(), Exp() });
+        FillBar();
+        var card = Enumerable.Range(0, 3).Select(Card).Single(c => c.Perk is UpDamageForAllPlayerBots);
+        Assert.Equal(max, card._starSlots.Count(s => s.ActiveSelf));
+        Assert.Equal(1, card._stars.Count(s => s.ActiveSelf));
     }
 
     [Fact]

@@ -131,28 +131,36 @@ public class ResultWindowsTests : EngineFixture
     [Theory]
     [InlineData(new[] { 2 }, 4)]
     [InlineData(new int[0], 0)]
-    public void A_defeat_pays_the_stages_cleared_undoubled_a_little_after_the_notice_and_changes_no_level_or_kind(int[] notices, int paid)
+    public void A_defeat_pays_the_stages_cleared_undoubled_at_the_notice_and_opens_a_little_later_showing_them_and_changes_no_level_or_kind(int[] notices, int paid)
     {
         Battle(2);
         StagesCleared(notices);
 
         Messenger.Broadcast(EventsName.LOSE);
+        void AssertPaidAndSaved()
+        {
+            Assert.Equal(paid, GameData.Instance!.CrystalsCount);
+            var file = SavedFile();
+            Assert.Equal(paid, file["MoneyCount"]!.GetValue<int>());
+            Assert.Equal(2, file["Level"]!.GetValue<int>());
+        }
+        AssertPaidAndSaved();
+        Assert.True(Logs.Contains("<color=yellow>Level failed: 2</color>"));
+        Assert.Equal("Level02", Assert.Single(Assert.Single(Analytics(ProgressionStatus.Fail)).Parts));
+        // A stage end announced after the fall adds nothing to what was paid or to what the window will show.
+        Messenger.Broadcast(EventsName.STAGE_COMPLETE, 3);
         Rt.StepSeconds(1.0f);
         Assert.False(Lose.WindowOpened);
-        Assert.Equal(0, GameData.Instance!.CrystalsCount);
         Rt.StepSeconds(0.15f);
 
         Assert.True(Lose.WindowOpened);
         Assert.False(Win.WindowOpened);
         Assert.False(_stages!.ActiveSelf);
-        Assert.Equal(paid, GameData.Instance!.CrystalsCount);
-        var file = SavedFile();
-        Assert.Equal(paid, file["MoneyCount"]!.GetValue<int>());
-        Assert.Equal(2, file["Level"]!.GetValue<int>());
+        AssertPaidAndSaved();
         Assert.False(PlayerBotsData.Instance!.BotsData[PlayerBotType.Grenadier].Unlocked);
-        Assert.True(Logs.Contains("<color=yellow>Level failed: 2</color>"));
-        Assert.Equal("Level02", Assert.Single(Assert.Single(Analytics(ProgressionStatus.Fail)).Parts));
+        Assert.Single(Analytics(ProgressionStatus.Fail));
         Assert.True(RunUntil(() => ContinueShown(Lose)));
+        Assert.Equal(RewardItem.FormatValue(paid), Assert.Single(Shower(Lose).CreatedItems)._valueText!.Value);
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public class MenuTutorialTests : EngineFixture
         menu.ClickWindow("AddToTeamButton");
         Assert.Equal("Card_Knight", Target(menu));
         Assert.True(menu.Data.MenuTutorialCompleted);
-        Assert.False(menu.PlayShown);
+        Assert.True(menu.PlayShown, "the stored flag offers play at once");
 
         menu.ClickCard(PlayerBotType.Knight);
         Assert.Equal("UpgradeButton", Target(menu));
@@ -107,7 +107,7 @@ public class MenuTutorialTests : EngineFixture
         menu.ClickTab("TEAM");
         menu.ClickCard(PlayerBotType.Mage);
         menu.ClickWindow("AddToTeamButton");
-        Assert.False(menu.PlayShown);
+        Assert.True(menu.PlayShown, "the stored flag offers play at once");
         menu.ClickCard(PlayerBotType.Knight);
         Assert.True(menu.PlayShown);
         Assert.False(menu.Tutorial.EnabledTutorial);
@@ -131,5 +131,114 @@ public class MenuTutorialTests : EngineFixture
         game.Click("PlayButton");
         Assert.True(game.RunUntilSceneReady("Game"));
         Assert.Equal(1, SaveSystem.Instance!.MainData!.Level);
+    }
+
+    // ---------------------------------------------------------------- a player who does something else
+
+    private static readonly string[] Steps = ["team tab", "mage card", "add", "knight card", "upgrade"];
+
+    /// <summary>
+    /// At a step of the first visit, something else than the hand shows, then the hand followed by clicks on
+    /// its fingertip: the hand always stands on a button the pointer reaches there, and the visit ends with the tutorial off, its flag saved, no hand, and play offered.
+    /// With 20 crystals the knight's upgrade cannot be paid; with the mage already in the team the visit starts at the knight.
+    /// </summary>
+    [Theory]
+    [InlineData("team tab", "board", 54, false)]
+    [InlineData("team tab", "swipe", 54, false)]
+    [InlineData("team tab", "escape", 54, false)]
+    [InlineData("mage card", "home", 54, false)]
+    [InlineData("mage card", "archer close", 54, false)]
+    [InlineData("mage card", "archer", 54, false)]
+    [InlineData("mage card", "knight", 54, false)]
+    [InlineData("add", "close", 54, false)]
+    [InlineData("add", "close home", 54, false)]
+    [InlineData("add", "restart", 54, false)]
+    [InlineData("knight card", "home", 54, false)]
+    [InlineData("knight card", "knight close home", 54, false)]
+    [InlineData("knight card", "archer", 54, false)]
+    [InlineData("knight card", "restart", 54, false)]
+    [InlineData("knight card", "home", 20, false)]
+    [InlineData("upgrade", "close", 54, false)]
+    [InlineData("upgrade", "close board", 54, false)]
+    [InlineData("upgrade", "restart", 54, false)]
+    [InlineData("knight card", "home", 20, true)]
+    [InlineData("knight card", "archer close", 54, true)]
+    public void A_player_who_does_something_else_is_led_back_and_the_visit_ends_with_play(string step, string actions, int crystals, bool mageInTeam)
+    {
+        var menu = MenuTestKit.Open(Rt, d =>
+        {
+            if (!mageInTeam) return;
+            var mage = MenuTestKit.Record(d, PlayerBotType.Mage);
+            mage.IsActive = true;
+            d.SelectedBotsData!.Add(mage);
+        }, crystals: crystals);
+        foreach (var s in Steps.SkipWhile(s => mageInTeam && s != "knight card").TakeWhile(s => s != step)) TakeStep(menu, s);
+        foreach (var action in actions.Split(' ')) menu = Deviate(menu, action);
+        FollowTheHandToTheEnd(menu);
+
+        Assert.False(menu.Tutorial.EnabledTutorial);
+        Assert.True(Tovik.Core.Tools.Data.LoadData<MainData>().MenuTutorialCompleted, "saved");
+        menu.Settle();
+        Assert.False(HandShown(menu));
+        if (menu.Window.IsShown) menu.ClickWindow("CloseButton");
+        menu.ClickTab("HOME");
+        Assert.True(menu.PlayShown);
+        Assert.DoesNotContain(Logs.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    private static void TakeStep(MenuTestKit menu, string step)
+    {
+        switch (step)
+        {
+            case "team tab": menu.ClickTab("TEAM"); break;
+            case "mage card": menu.ClickCard(PlayerBotType.Mage); break;
+            case "add": menu.ClickWindow("AddToTeamButton"); break;
+            case "knight card": menu.ClickCard(PlayerBotType.Knight); break;
+        }
+    }
+
+    private static MenuTestKit Deviate(MenuTestKit menu, string action)
+    {
+        switch (action)
+        {
+            case "home": menu.ClickTab("HOME"); break;
+            case "board": menu.ClickTab("BOARD"); break;
+            case "swipe":
+                menu.Game.Drag(new(100, 500), new(450, 500));
+                menu.Settle();
+                break;
+            case "escape":
+                menu.Game.PressKey(Key.Escape);
+                menu.Settle();
+                break;
+            case "archer": menu.ClickCard(PlayerBotType.Archer); break;
+            case "knight": menu.ClickCard(PlayerBotType.Knight); break;
+            case "close": menu.ClickWindow("CloseButton"); break;
+            case "restart":
+                menu.Game.Restart();
+                Assert.True(menu.Game.RunUntilSceneReady("Menu"));
+                menu.Game.Step(5);
+                break;
+        }
+        return menu;
+    }
+
+    /// <summary>Clicks where the hand points until the tutorial is off; each time the hand stands on a button the pointer reaches there.</summary>
+    private static void FollowTheHandToTheEnd(MenuTestKit menu)
+    {
+        for (var clicks = 0; menu.Tutorial.EnabledTutorial; clicks++)
+        {
+            Assert.True(clicks < 8, "the hand leads to the end");
+            menu.Settle();
+            Assert.True(HandShown(menu));
+            var hand = menu.Game.Find("Hand")!.GetComponent<RectTransform>()!;
+            var tip = hand.Canvas!.CanvasToScreen(menu.Tutorial.HandPosition);
+            Assert.True(Lanekeep.AutoPlay.GameDriver.OnScreen(tip), $"the hand on {menu.Tutorial.PointedAt?.Name} is on the screen");
+            var button = menu.Game.Runtime.UI.HitTest(tip)?.GameObject.GetComponentInParent<Button>();
+            Assert.True(button is { IsInteractable: true }, $"the hand on {menu.Tutorial.PointedAt?.Name} rests on a button");
+            Assert.Equal(menu.Tutorial.PointedAt!.GameObject, button.GameObject);
+            menu.Game.Click(tip);
+            menu.Settle();
+        }
     }
 }
