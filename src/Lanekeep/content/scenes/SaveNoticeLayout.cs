@@ -13,7 +13,7 @@ public static class SaveNoticeLayout
     public const int SortOrder = 70;
 
     /// <summary>The strip's size at the 1080 × 1920 reference: the longest reason fits on its one line.</summary>
-    public static readonly Vector2 Size = new(1040, 64);
+    public static readonly Vector2 Size = new(1040, 72);
 
     private static readonly Color Strip = new(0.55f, 0.08f, 0.1f, 0.92f);
 
@@ -24,7 +24,7 @@ public static class SaveNoticeLayout
         var holder = UiFactory.Rect("SaveNotice", canvas.Transform, anchor, anchor, position, Size);
         var panel = UiFactory.Stretch("SaveNoticePanel", holder.Transform, active: false);
         UiFactory.Image(panel, Strip, 20f);
-        var text = UiFactory.Label(UiFactory.Stretch("SaveNoticeText", panel.Transform), "", 30, UiFactory.Paper);
+        var text = UiFactory.Label(UiFactory.Stretch("SaveNoticeText", panel.Transform), "", 36, UiFactory.Paper);
         return holder.AddComponent<SaveProblemNotice>(n =>
         {
             n._panel = panel;
