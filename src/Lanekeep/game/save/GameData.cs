@@ -103,18 +103,19 @@ public sealed class GameData : Behaviour
     /// <summary>Stores the size, writes it into the record, saves now, then reports it.</summary>
     public void SetMergeAreaSize(Vector2Int size)
     {
-        StoreMergeAreaSize(size);
-        SaveSystem.Live?.Save();
+        if (StoreMergeAreaSize(size)) SaveSystem.Live!.Save();
         OnMergeAreaSizeChanged(size);
     }
 
-    private void StoreMergeAreaSize(Vector2Int size)
+    // Answers whether the size reached the record (there is none before it loads).
+    private bool StoreMergeAreaSize(Vector2Int size)
     {
         _mergeAreaSize = size;
         var record = SaveSystem.Live?.MainData;
-        if (record is null) return;
+        if (record is null) return false;
         record.MergeAreaWidth = size.X;
         record.MergeAreaLenght = size.Y;
+        return true;
     }
 
     private void StoreBalanceAndSave()

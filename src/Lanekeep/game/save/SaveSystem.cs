@@ -86,18 +86,21 @@ public sealed class SaveSystem : Behaviour
         OnSaveProblemChanged(problem);
     }
 
-    /// <summary>What stopped a save, as a player would put it.</summary>
+    /// <summary>
+    /// What stopped a save, as a player would put it. The answer is also the failure's kind for the log, so it never
+    /// carries a detail that changes from save to save (the exception's own message, naming the temporary file).
+    /// </summary>
     public static string SaveFailureReason(Exception e)
     {
         // Error numbers: ENOSPC, EDQUOT and EROFS on Unix-like systems; ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
         var windows = OperatingSystem.IsWindows();
         var code = windows ? e.HResult & 0xFFFF : e.HResult;
         if (e is UnauthorizedAccessException) return "no permission to write the data folder";
-        if (e is not IOException) return e.Message;
+        if (e is not IOException) return "the progress could not be written out";
         if (windows ? code is 112 or 39 : code is 28 or 122) return "no space left on the disk";
         if (!windows && code == 30) return "the disk is read-only";
         if (Directory.Exists(Data.FilePath<MainData>())) return "a folder stands where the save belongs";
-        return e.Message;
+        return "the disk refused the write";
     }
 
     /// <summary>Writes the record after <paramref name="delay"/> seconds of game time, as it is at that moment.</summary>
