@@ -43,8 +43,10 @@ public static class MainDataRepair
         new("Level", d => d.Level, (d, v) => d.Level = v, 1, MaxLevel, v => v < 1 ? 1 : MaxLevel),
         new("MergeAreaWidth", d => d.MergeAreaWidth, (d, v) => d.MergeAreaWidth = v, 1, BattlefieldLayout.Columns,
             v => v < 1 ? DefaultMergeAreaSide : BattlefieldLayout.Columns),
-        new("MergeAreaLenght", d => d.MergeAreaLenght, (d, v) => d.MergeAreaLenght = v, 1, BattlefieldLayout.MaxRows,
-            v => v < 1 ? DefaultMergeAreaSide : BattlefieldLayout.MaxRows),
+        // Below the first length the menu sells, no length could ever be bought (the next one would be free, and a
+        // free purchase is refused): such a length is raised to the first one sold.
+        new("MergeAreaLenght", d => d.MergeAreaLenght, (d, v) => d.MergeAreaLenght = v, BattlefieldLayout.StartRows, BattlefieldLayout.MaxRows,
+            v => v < BattlefieldLayout.StartRows ? BattlefieldLayout.StartRows : BattlefieldLayout.MaxRows),
         new("MoneyCount", d => d.MoneyCount, (d, v) => d.MoneyCount = v, 0, int.MaxValue, _ => 0),
     };
 

@@ -23,7 +23,7 @@ public class PlayerInput : IInputActionCollection
 
     /// <summary>Builds the actions from the shipped description.</summary>
     public PlayerInput()
-        : this(File.ReadAllText(Path.Combine(ContentPaths.Root, DescriptionFile)))
+        : this(Lanekeep.Engine.SafeFile.ReadAllText(Path.Combine(ContentPaths.Root, DescriptionFile)))
     {
     }
 
