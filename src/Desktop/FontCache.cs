@@ -17,7 +17,7 @@ internal sealed unsafe class FontCache : IDisposable
     private readonly byte[] _ttf;
     private readonly Dictionary<int, Font> _fonts = new();
 
-    public FontCache(string path) => _ttf = File.ReadAllBytes(path);
+    public FontCache(string path) => _ttf = Lanekeep.Engine.SafeFile.ReadAllBytes(path);
 
     public Font Get(float pixelSize, out float scale)
     {

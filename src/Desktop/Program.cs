@@ -28,21 +28,31 @@ internal static class Program
             Console.Out.Write(HostOptions.Help);
             return 0;
         }
-        if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
-        {
-            Console.Error.WriteLine(noDisplay);
-            return 1;
-        }
 
+        // The data folder's lock comes first, in every mode: a second copy must not even open the log.
         DataFolder.Override(options.DataDir);
         string dataFolder;
+        IDisposable? folderLock;
         try
         {
             dataFolder = DataFolder.Path;
+            folderLock = DataFolder.TryLock(dataFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"The data folder cannot be used: {e.Message}");
+            return 1;
+        }
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine(DataFolder.InUse(dataFolder));
+            return 1;
+        }
+        using var heldForTheProcess = folderLock;
+
+        if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
             return 1;
         }
         Log.OpenFile(Path.Combine(dataFolder, LogFileName));

@@ -59,6 +59,13 @@ internal static class Program
         }
 
         DataFolder.Override(dataDir);
+        // It plays the real game on the folder: a game already running there must not be overwritten.
+        using var folderLock = DataFolder.TryLock(DataFolder.Path);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine(DataFolder.InUse(DataFolder.Path));
+            return 1;
+        }
         Log.ToConsole = false;
         Log.OpenFile(Path.Combine(DataFolder.Path, "Lanekeep.log"));
         using var log = Log.Capture();

@@ -58,7 +58,7 @@ public sealed class ResourcesFolder
         if (!IsSafeRelative(path)) return false;
         var root = Path.TrimEndingDirectorySeparator(_root);
         var candidate = Path.GetFullPath(Path.Combine(root, Normalise(path)));
-        if (!IsInside(candidate, root) || !File.Exists(candidate)) return false;
+        if (!IsInside(candidate, root) || !File.Exists(candidate) || FileKind.Of(candidate) is not null) return false;
         if (!LinksStayInside(root, candidate)) return false;
         fullPath = candidate;
         return true;

@@ -7,16 +7,25 @@ namespace Lanekeep.Engine;
 
 /// <summary>
 /// Whole-file writes that survive a crash, a kill or a full disk at any moment: the new content goes to a
-/// temporary file in the same folder (the target's name + ".tmp"), is flushed to the disk, and only then
-/// replaces the old file in one atomic rename; the folder is flushed after the rename where the platform allows,
-/// so a power cut keeps the new file. A reader therefore always finds either the old file or the new one, never
-/// a half-written or empty one. A temporary file left behind by a crash is never read, and the next write
-/// replaces it. Nothing is ever written through a symbolic link planted in the folder: a link at the temporary
-/// name is removed and the file made anew, and the rename replaces a link at the target's name by the file.
+/// temporary file in the same folder (the target's name + a name unique to this write + ".tmp"), is flushed to the
+/// disk, and only then replaces the old file in one atomic rename; the folder is flushed after the rename where
+/// the platform allows, so a power cut keeps the new file. A reader therefore always finds either the old file or
+/// the new one, never a half-written or empty one. A writer deletes only its own temporary file: one left behind by
+/// a crash is never read and never taken for this write's, so two writers on one folder never destroy each other's
+/// content. Nothing is ever written through a symbolic link planted in the folder: the temporary file is created
+/// exclusively, and the rename replaces a link at the target's name by the file.
+/// <para>Reads take regular files only (links resolved first) up to <see cref="MaxReadBytes"/>: a named pipe, a
+/// device or a folder at the name is refused at once rather than waited on or read without end.</para>
 /// </summary>
 public static class SafeFile
 {
     public const string TemporarySuffix = ".tmp";
+
+    /// <summary>
+    /// The largest file a read takes: far above any file of the game (a progress record is a few kilobytes, the
+    /// largest content file some tens), far below what would cost noticeable time or memory.
+    /// </summary>
+    public const int MaxReadBytes = 4 * 1024 * 1024;
 
     private static readonly byte[] ByteOrderMark = { 0xEF, 0xBB, 0xBF };
 
@@ -35,10 +44,10 @@ public static class SafeFile
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temporary = full + TemporarySuffix;
+        var temporary = TemporaryPathFor(full);
         try
         {
-            using (var stream = CreateNew(temporary))
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 write(stream);
                 stream.Flush(flushToDisk: true);
@@ -68,8 +77,36 @@ public static class SafeFile
     /// </summary>
     public static byte[] ReadAllBytes(string path)
     {
-        var bytes = File.ReadAllBytes(path);
+        var bytes = ReadBounded(path);
         return bytes.AsSpan().StartsWith(ByteOrderMark) ? bytes[ByteOrderMark.Length..] : bytes;
+    }
+
+    /// <summary>The file's text (UTF-8, a leading byte-order mark dropped), read as <see cref="ReadAllBytes"/> reads.</summary>
+    public static string ReadAllText(string path) => System.Text.Encoding.UTF8.GetString(ReadAllBytes(path));
+
+    /// <summary>
+    /// The name a write of <paramref name="fullPath"/> uses for its temporary file: unique to the writer (the
+    /// process and a fresh random part), so no other writer ever creates, takes or deletes it.
+    /// </summary>
+    public static string TemporaryPathFor(string fullPath) =>
+        $"{fullPath}.{Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)}-{Guid.NewGuid():N}{TemporarySuffix}";
+
+    // The whole file, when it is a regular file (after its links) of at most MaxReadBytes. The length is checked
+    // before and bounded while reading, so a file that grows meanwhile is refused too.
+    private static byte[] ReadBounded(string path)
+    {
+        if (FileKind.Of(path) is { } odd) throw new NotRegularFileException(path, odd);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        if (stream.CanSeek && stream.Length > MaxReadBytes) throw new FileTooLargeException(path, MaxReadBytes);
+        var buffer = new MemoryStream(stream.CanSeek ? (int)stream.Length : 0);
+        var chunk = new byte[81920];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (buffer.Length + read > MaxReadBytes) throw new FileTooLargeException(path, MaxReadBytes);
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
     }
 
     /// <summary>
@@ -99,13 +136,19 @@ public static class SafeFile
         return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
     }
 
-    /// <summary>Deletes the file and any temporary one left beside it; a missing file is no error.</summary>
-    public static void Delete(string path)
+    /// <summary>
+    /// Opens the file, made when missing, for this process alone: an exclusive lock of the operating system, held
+    /// until the stream is disposed (refused with an <see cref="IOException"/> while another holds it). A symbolic
+    /// link at <paramref name="path"/> is removed first rather than followed.
+    /// </summary>
+    public static FileStream OpenExclusive(string path)
     {
-        var full = Path.GetFullPath(path);
-        File.Delete(full);
-        TryDelete(full + TemporarySuffix);
+        RemoveLink(path);
+        return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
     }
+
+    /// <summary>Deletes the file; a missing file is no error. Temporary files beside it are other writers' and stay.</summary>
+    public static void Delete(string path) => File.Delete(Path.GetFullPath(path));
 
     /// <summary>
     /// Renames a file that could not be read to "name.unreadable-UTC time" beside it, so that no later write

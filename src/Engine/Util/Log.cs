@@ -7,8 +7,9 @@ public enum LogLevel { Info, Warning, Error }
 public readonly record struct LogEntry(LogLevel Level, string Text);
 
 /// <summary>
-/// The engine's log: standard output and, once a data folder is known, a log file in it. Texts are written as
-/// given (colour markup included). Tests capture lines with <see cref="Capture"/>.
+/// The engine's log: standard output and, once a data folder is known, a log file in it. The log keeps each text
+/// as given (captures see "&lt;color=blue&gt;Wave started: 1/2&lt;/color&gt;"); the console and the plain-text file get it
+/// without its rich-text markup ("Wave started: 1/2"). Tests capture lines with <see cref="Capture"/>.
 /// </summary>
 public static class Log
 {
@@ -37,19 +38,20 @@ public static class Log
         lock (Gate)
         {
             foreach (var c in Captures) c.Add(new LogEntry(level, text));
+            var plain = (ToConsole && toConsole) || _file is not null ? WithoutMarkup(text) : text;
             if (ToConsole && toConsole)
             {
 #pragma warning disable RS0030 // the log owns the console
                 var w = level == LogLevel.Info ? Console.Out : Console.Error;
 #pragma warning restore RS0030
-                w.WriteLine(level == LogLevel.Info ? text : $"[{level}] {text}");
+                w.WriteLine(level == LogLevel.Info ? plain : $"[{level}] {plain}");
             }
             if (_file is not null)
             {
                 try
                 {
 #pragma warning disable RS0030 // the log stamps its lines with the real time, whatever clock a test set
-                    _file.WriteLine($"{DateTime.UtcNow:O} {level} {text}");
+                    _file.WriteLine($"{DateTime.UtcNow:O} {level} {plain}");
 #pragma warning restore RS0030
                 }
                 catch (IOException)
@@ -59,6 +61,13 @@ public static class Log
             }
         }
     }
+
+    // The rich-text tags texts carry for a console that colours them: <color=…>, <b>, <i>, <size=…> and their ends.
+    private static readonly System.Text.RegularExpressions.Regex Markup =
+        new(@"</?(?:color|b|i|size)(?:=[^<>]*)?>", System.Text.RegularExpressions.RegexOptions.CultureInvariant | System.Text.RegularExpressions.RegexOptions.Compiled);
+
+    /// <summary>The text without its rich-text markup, as the console and the log file show it.</summary>
+    public static string WithoutMarkup(string text) => text.Contains('<') ? Markup.Replace(text, "") : text;
 
     /// <summary>Also append the log to a file (created or truncated now).</summary>
     public static void OpenFile(string path)

@@ -8,8 +8,10 @@ namespace Lanekeep.Content;
 /// so a new field is one new row), and the lists for their shape: a level list without levels, a level without
 /// stages, stages not numbered 1, 2, 3 … in list order (the result windows find a stage's reward by its number),
 /// merge tables that lack a row for one of the merge levels 2 to 5, upgrade tables that lack one of the upgrade
-/// levels 2 to 10, support-mage tables that lack one of the levels 2 to 5, and template names left empty. Each
-/// problem is one message naming file, field and what is wrong.
+/// levels 2 to 10, support-mage tables that lack one of the levels 2 to 5, an enemy group without enemies, two
+/// levels of one name; and every key that names an asset (a reward card, a kind's icon, an enemy template) must
+/// name one the content has, never a path leading out of the content folder. Each problem is one message naming
+/// file, field and what is wrong. A level without a name takes one from its place, with a warning line.
 /// </summary>
 public static class ConfigurationValidator
 {
@@ -99,6 +101,7 @@ public static class ConfigurationValidator
     {
         const string file = ConfigurationLoader.LevelsFile;
         if (levels.Count == 0) v.Problem(file, "(root)", "holds no level; at least one is needed");
+        var names = new Dictionary<string, int>(StringComparer.Ordinal);
         for (var l = 0; l < levels.Count; l++)
         {
             var level = levels[l];
@@ -108,10 +111,16 @@ public static class ConfigurationValidator
                 v.Problem(file, at, "is null");
                 continue;
             }
-            if (string.IsNullOrWhiteSpace(level.Name)) level.SetName("Level" + (l + 1).ToString("00", CultureInfo.InvariantCulture));
+            if (string.IsNullOrWhiteSpace(level.Name))
+            {
+                level.SetName("Level" + (l + 1).ToString("00", CultureInfo.InvariantCulture));
+                Lanekeep.Engine.Log.Warning($"{file}: {at}.name: is missing; the level is called {level.Name}");
+            }
+            if (!names.TryAdd(level.Name, l))
+                v.Problem(file, at + ".name", $"repeats the name '{level.Name}' of [{names[level.Name]}]; each level needs its own");
             v.Numbers(file, at, level, LevelNumbers);
-            v.Keys(file, at + "._rewardItemPrefabRefs_onWin", level.RewardItemPrefabRefs_onWin);
-            v.Keys(file, at + "._rewardItemPrefabRefs_onLose", level.RewardItemPrefabRefs_onLose);
+            v.Keys(file, at + "._rewardItemPrefabRefs_onWin", level.RewardItemPrefabRefs_onWin, RewardCards.Keys, "reward-card template");
+            v.Keys(file, at + "._rewardItemPrefabRefs_onLose", level.RewardItemPrefabRefs_onLose, RewardCards.Keys, "reward-card template");
             if (level.Stages.Count == 0) v.Problem(file, at + "._stages", "holds no stage; at least one is needed (the last one is the boss wave)");
             for (var s = 0; s < level.Stages.Count; s++)
                 ValidateStage(level.Stages[s], s, $"{at}._stages[{s}]", v);
@@ -149,6 +158,7 @@ public static class ConfigurationValidator
                 v.Problem(file, gat + "._botsInGroups", "is missing");
                 continue;
             }
+            if (group.BotsInGroups.Length == 0) v.Problem(file, gat + "._botsInGroups", "holds no enemy; a group needs at least one");
             for (var e = 0; e < group.BotsInGroups.Length; e++)
             {
                 var entry = group.BotsInGroups[e];
@@ -158,8 +168,7 @@ public static class ConfigurationValidator
                     v.Problem(file, eat, "is null");
                     continue;
                 }
-                if (string.IsNullOrWhiteSpace(entry.BotPrefab)) v.Problem(file, eat + "._botPrefab", "names no enemy template");
-                else if (!EnemyTemplates.Exists(entry.BotPrefab)) v.Problem(file, eat + "._botPrefab", $"names no enemy template: '{entry.BotPrefab}' is none of {string.Join(", ", EnemyTemplates.Keys)}");
+                v.Key(file, eat + "._botPrefab", entry.BotPrefab, EnemyTemplates.Keys, "enemy template");
                 v.Numbers(file, eat, entry, EntryNumbers);
             }
         }
@@ -167,7 +176,7 @@ public static class ConfigurationValidator
 
     private static void ValidateFighter(PlayerBotConfig config, string file, Checker v)
     {
-        if (config.IconRef is null || string.IsNullOrWhiteSpace(config.IconRef.Key)) v.Problem(file, "_iconRef", "names no sprite");
+        v.Key(file, "_iconRef", config.IconRef?.Key, FighterIcons.Keys, "icon");
         v.Numbers(file, "", config, FighterNumbers);
         if (config is SupportMageConfig support)
         {
@@ -243,10 +252,17 @@ public static class ConfigurationValidator
                 if (!seen.Contains(level)) Problem(file, table, $"has no row for {levelName} {level}");
         }
 
-        public void Keys(string file, string field, IReadOnlyList<Lanekeep.Engine.AssetReference> keys)
+        public void Keys(string file, string field, IReadOnlyList<Lanekeep.Engine.AssetReference> keys, IReadOnlyList<string> known, string what)
         {
-            for (var i = 0; i < keys.Count; i++)
-                if (keys[i] is null || string.IsNullOrWhiteSpace(keys[i].Key)) Problem(file, $"{field}[{i}]", "names no template");
+            for (var i = 0; i < keys.Count; i++) Key(file, $"{field}[{i}]", keys[i]?.Key, known, what);
+        }
+
+        /// <summary>A key must name one of the <paramref name="known"/> assets of its kind, and never a path out of the content folder.</summary>
+        public void Key(string file, string field, string? key, IReadOnlyList<string> known, string what)
+        {
+            if (string.IsNullOrWhiteSpace(key)) Problem(file, field, $"names no {what}");
+            else if (!Lanekeep.Engine.ResourcesFolder.IsSafeRelative(key)) Problem(file, field, $"'{key}' leads out of the content folder; a key names a {what} of the content");
+            else if (!known.Contains(key, StringComparer.Ordinal)) Problem(file, field, $"names no {what}: '{key}' is none of {string.Join(", ", known)}");
         }
 
         private static string Expected<T>(NumberRule<T> rule)

@@ -16,6 +16,7 @@ public static class GameContent
         FighterTemplates.UseConfiguration(configuration);
         LevelLocations.Register(runtime);
         RewardCards.Register(runtime);
+        FighterIcons.Register(runtime);
         runtime.Scenes.Register(nameof(SceneName.StartScene), scene => StartSceneBuilder.Build(scene, configuration));
         runtime.Scenes.Register(nameof(SceneName.Menu), scene => MenuSceneBuilder.Build(scene, configuration));
         runtime.Scenes.Register(nameof(SceneName.Game), scene => GameSceneBuilder.Build(scene, LevelLocations.InLevelOrder));

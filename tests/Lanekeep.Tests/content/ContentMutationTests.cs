@@ -86,26 +86,90 @@ public sealed class ContentMutationTests : IDisposable
                 if (!Apply(mutation, parent, key, target)) continue;
                 if (mutation == Mutation.Removed && key is not null && Optional.Contains(key)) continue;
                 tried++;
-                Write(file, copy.ToJsonString());
-                try
-                {
-                    ConfigurationLoader.Load(_root);
-                    failures.Add($"{file}: {path} ({mutation}): loaded without a problem");
-                }
-                catch (ContentException e)
-                {
-                    if (!e.Problems.Any(p => p.File == file && (p.Field == path || p.Field.StartsWith(path + ".", StringComparison.Ordinal) || p.Field.StartsWith(path + "[", StringComparison.Ordinal))))
-                        failures.Add($"{file}: {path} ({mutation}): no message names the field; got {string.Join(" | ", e.Problems)}");
-                    if (e.Problems.Distinct().Count() != e.Problems.Count)
-                        failures.Add($"{file}: {path} ({mutation}): a problem is reported twice: {string.Join(" | ", e.Problems)}");
-                }
-                finally
-                {
-                    Write(file, Shipped(file));
-                }
+                ExpectRefused(file, copy, path, mutation.ToString(), failures);
             }
         }
         Assert.True(tried > 10, $"only {tried} mutations applied");
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>Loads the files with <paramref name="file"/> replaced by <paramref name="copy"/>: a problem must name the field at <paramref name="path"/>, and none may come twice.</summary>
+    private void ExpectRefused(string file, JsonNode copy, string path, string what, List<string> failures)
+    {
+        Write(file, copy.ToJsonString());
+        try
+        {
+            ConfigurationLoader.Load(_root);
+            failures.Add($"{file}: {path} ({what}): loaded without a problem");
+        }
+        catch (ContentException e)
+        {
+            if (!e.Problems.Any(p => p.File == file && (p.Field == path || p.Field.StartsWith(path + ".", StringComparison.Ordinal) || p.Field.StartsWith(path + "[", StringComparison.Ordinal))))
+                failures.Add($"{file}: {path} ({what}): no message names the field; got {string.Join(" | ", e.Problems)}");
+            if (e.Problems.Distinct().Count() != e.Problems.Count)
+                failures.Add($"{file}: {path} ({what}): a problem is reported twice: {string.Join(" | ", e.Problems)}");
+        }
+        finally
+        {
+            Write(file, Shipped(file));
+        }
+    }
+
+    /// <summary>Fields whose text names an asset: a reward card, a kind's icon, an enemy template.</summary>
+    private static readonly HashSet<string> AssetKeyFields = new() { "_iconRef", "_botPrefab", "_rewardItemPrefabRefs_onWin", "_rewardItemPrefabRefs_onLose" };
+
+    // The field a walked value belongs to: its key, or for a list element the list's name.
+    private static string FieldName(string path, string? key) =>
+        key ?? path[..path.LastIndexOf('[')].Split('.', '[').Last(s => s.Length > 0 && !s.EndsWith(']'));
+
+    [Theory]
+    [InlineData("NoSuchAsset")]
+    [InlineData("../../../etc/passwd")]
+    [InlineData("/etc/passwd")]
+    [InlineData("Card_Crystals/../../../etc/passwd")]
+    public void Every_asset_key_of_the_shipped_files_that_names_nothing_stops_loading_naming_its_field(string nonsense)
+    {
+        var failures = new List<string>();
+        var tried = new HashSet<string>();
+        foreach (var file in Files)
+        {
+            foreach (var (path, _, key, value) in Walk(JsonNode.Parse(Shipped(file))!, "").ToList())
+            {
+                if (value is not JsonValue text || !text.TryGetValue<string>(out _) || !AssetKeyFields.Contains(FieldName(path, key))) continue;
+                tried.Add(FieldName(path, key));
+                var copy = JsonNode.Parse(Shipped(file))!;
+                var (parent, _) = Locate(copy, path);
+                if (key is null) parent.AsArray()[0] = nonsense;
+                else parent[key] = nonsense;
+                ExpectRefused(file, copy, path, $"'{nonsense}'", failures);
+            }
+        }
+        Assert.Equal(AssetKeyFields.Order(), tried.Order());
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>Content that names nothing in its shape: what is changed in the levels file, and the field that must be named.</summary>
+    public static TheoryData<string, Action<JsonNode>, string> Shapes => new()
+    {
+        { "an enemy group without enemies", n => n[0]!["_stages"]![0]!["_botsGroups"]![0]!["_botsInGroups"] = new JsonArray(), "[0]._stages[0]._botsGroups[0]._botsInGroups" },
+        { "two levels of one name", n => n[1]!["name"] = n[0]!["name"]!.GetValue<string>(), "[1].name" },
+        { "a level without a name taking the name another level has", n =>
+            {
+                n[0]!["name"] = "Level02";
+                n[1]!.AsObject().Remove("name");
+            }, "[1].name" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Levels_that_name_nothing_in_their_shape_stop_loading_naming_the_field(string what, Action<JsonNode> change, string field)
+    {
+        var levels = JsonNode.Parse(Shipped(ConfigurationLoader.LevelsFile))!;
+        change(levels);
+        var failures = new List<string>();
+
+        ExpectRefused(ConfigurationLoader.LevelsFile, levels, field, what, failures);
+
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
@@ -116,7 +180,11 @@ public sealed class ContentMutationTests : IDisposable
         levels[1]!.AsObject().Remove("name");
         Write(ConfigurationLoader.LevelsFile, levels.ToJsonString());
 
+        using var logs = Lanekeep.Engine.Log.Capture();
+
         Assert.Equal("Level02", ConfigurationLoader.Load(_root).Levels[1].Name);
+        Assert.Equal("config/levels.json: [1].name: is missing; the level is called Level02",
+            Assert.Single(logs.Entries, e => e.Level == Lanekeep.Engine.LogLevel.Warning).Text);
     }
 
     [Fact]

@@ -105,7 +105,7 @@ public sealed class InputAction
             }
             if (asset is not null && !asset.Uses(b)) continue;
             if (InputControls.Resolve(b.Path) is not { } reader) continue;
-            var kind = InputInteraction.Parse(string.IsNullOrEmpty(b.Interactions) ? Interactions : b.Interactions, b.Id ?? "?");
+            var kind = InputInteraction.Parse(string.IsNullOrEmpty(b.Interactions) ? Interactions : b.Interactions, $"Binding {b.Id}");
             result.Add(new BoundControl(b, kind, reader, null));
         }
         return result.ToArray();

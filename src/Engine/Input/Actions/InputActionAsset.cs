@@ -163,6 +163,9 @@ public sealed class InputActionAsset : IEnumerable<InputAction>
                 {
                     var composite = Str(bindingEl, "composite", where);
                     var binding = ReadBinding(bindingEl, actionName, composite, isComposite: composite is not null, isPart: false, where);
+                    // Only two-axis composites are read; another kind would be read as one and act wrongly.
+                    if (composite is not null && composite != TwoAxisComposite)
+                        throw new FormatException($"{BindingName(binding)} of {where}: composite \"{composite}\" is not {TwoAxisComposite}, the only composite there is");
                     Add(asset, action, binding);
                     if (composite is null) continue;
                     foreach (var partEl in Array(bindingEl, "parts", where))
@@ -186,13 +189,21 @@ public sealed class InputActionAsset : IEnumerable<InputAction>
                 asset._schemes.Add(new InputControlScheme(name, Str(schemeEl, "group", name) ?? name, devices));
             }
         }
-        // Interactions are checked now, so a typo fails when the description is read, not at the first press.
+        // Interactions are checked now, the action's own as well as each binding's, so a typo fails when the
+        // description is read, not at the first press or when the action is enabled.
+        foreach (var map in asset._maps)
+            foreach (var action in map.Actions)
+                InputInteraction.Parse(action.Interactions, $"Action {map.Name}/{action.Name}");
         foreach (var b in asset._bindings)
         {
-            if (!b.IsComposite) InputInteraction.Parse(b.Interactions, b.Id ?? "?");
+            if (!b.IsComposite) InputInteraction.Parse(b.Interactions, BindingName(b));
         }
         return asset;
     }
+
+    private const string TwoAxisComposite = "2DVector";
+
+    private static string BindingName(InputBinding b) => string.IsNullOrEmpty(b.Id) ? $"Binding '{b.Name}'" : $"Binding {b.Id}";
 
     private static void Add(InputActionAsset asset, InputAction action, InputBinding binding)
     {

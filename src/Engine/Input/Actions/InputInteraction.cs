@@ -23,36 +23,69 @@ internal enum InteractionKind
 
 internal static class InputInteraction
 {
-    /// <summary>Reads the first interaction of a binding's list; unknown names are refused so a typo is not a silent default.</summary>
-    public static InteractionKind Parse(string? interactions, string bindingId)
+    /// <summary>
+    /// Reads the first interaction of a list ("Press(behavior=1);Tap"); <paramref name="owner"/> names the binding
+    /// or action it belongs to in errors. Unknown names and malformed text (an empty entry, an unclosed or
+    /// unbalanced argument list, an argument without a value) are refused, so a typo is never a silent default.
+    /// </summary>
+    public static InteractionKind Parse(string? interactions, string owner)
     {
         if (string.IsNullOrWhiteSpace(interactions)) return InteractionKind.Default;
-        var first = interactions.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[0];
-        var open = first.IndexOf('(');
-        var name = open >= 0 ? first[..open] : first;
-        var args = open >= 0 && first.EndsWith(')') ? first[(open + 1)..^1] : "";
+        var entries = interactions.Split(';', StringSplitOptions.TrimEntries);
+        if (entries.Any(e => e.Length == 0)) throw new FormatException($"{owner}: an empty interaction in \"{interactions}\"");
+        // Only the first one acts; the others must still be well formed and known.
+        foreach (var entry in entries.Skip(1))
+        {
+            var other = Split(entry, interactions, owner).Name;
+            if (other is not ("Tap" or "Press")) throw new FormatException($"{owner}: unknown interaction \"{other}\"");
+        }
+        var (name, args) = Split(entries[0], interactions, owner);
         switch (name)
         {
             case "Tap":
                 return InteractionKind.Tap;
             case "Press":
                 var behaviour = 0;
-                foreach (var arg in args.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                foreach (var (key, value) in args)
                 {
-                    var eq = arg.IndexOf('=');
-                    if (eq > 0 && arg[..eq] == "behavior" && !int.TryParse(arg[(eq + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out behaviour))
-                        throw new FormatException($"Binding {bindingId}: bad press behaviour in \"{interactions}\"");
+                    if (key == "behavior" && !int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out behaviour))
+                        throw new FormatException($"{owner}: bad press behaviour in \"{interactions}\"");
                 }
                 return behaviour switch
                 {
                     0 => InteractionKind.PressOnly,
                     1 => InteractionKind.ReleaseOnly,
                     2 => InteractionKind.PressAndRelease,
-                    _ => throw new FormatException($"Binding {bindingId}: press behaviour {behaviour} is not 0, 1 or 2"),
+                    _ => throw new FormatException($"{owner}: press behaviour {behaviour} is not 0, 1 or 2"),
                 };
             default:
-                throw new FormatException($"Binding {bindingId}: unknown interaction \"{name}\"");
+                throw new FormatException($"{owner}: unknown interaction \"{name}\"");
         }
+    }
+
+    // "Name" or "Name(key=value,key=value)": the name and its arguments, or an error naming the owner.
+    private static (string Name, List<(string Key, string Value)> Args) Split(string entry, string interactions, string owner)
+    {
+        var args = new List<(string, string)>();
+        var open = entry.IndexOf('(');
+        if (open < 0)
+        {
+            if (entry.Contains(')')) throw new FormatException($"{owner}: an unbalanced ')' in \"{interactions}\"");
+            return (entry, args);
+        }
+        if (!entry.EndsWith(')') || entry.IndexOf(')') != entry.Length - 1 || entry.IndexOf('(', open + 1) >= 0)
+            throw new FormatException($"{owner}: the arguments of \"{entry}\" are not closed by one ')' in \"{interactions}\"");
+        var inner = entry[(open + 1)..^1];
+        if (inner.Trim().Length > 0)
+        {
+            foreach (var arg in inner.Split(',', StringSplitOptions.TrimEntries))
+            {
+                var eq = arg.IndexOf('=');
+                if (eq <= 0 || eq == arg.Length - 1) throw new FormatException($"{owner}: the argument \"{arg}\" is not name=value in \"{interactions}\"");
+                args.Add((arg[..eq].Trim(), arg[(eq + 1)..].Trim()));
+            }
+        }
+        return (entry[..open].Trim(), args);
     }
 
     public static string NameOf(InteractionKind kind) => kind switch

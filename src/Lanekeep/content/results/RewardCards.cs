@@ -14,6 +14,9 @@ public static class RewardCards
     public static readonly AssetReference Mage = new("Card_Mage");
     public static readonly AssetReference Grenadier = new("Card_Grenadier");
 
+    /// <summary>The keys of the card templates, the only ones a level's reward lists may name.</summary>
+    public static readonly IReadOnlyList<string> Keys = new[] { Crystals.Key, Mage.Key, Grenadier.Key };
+
     public static readonly Vector2 CardSize = new(300, 420);
 
     private static readonly Color CardFace = UiFactory.Paper;

@@ -28,6 +28,8 @@ public static class GameSceneBuilder
         new GameObject("GameSceneManager").AddComponent<GameSceneManager>(m => m.Setup(levelLocations));
         new GameObject("GameSpeed").AddComponent<GameSpeed>();
         var screen = BattleScreenLayout.Build();
+        // Low in the middle, under the buy and start buttons.
+        SaveNoticeLayout.Build(new Vector2(0.5f, 0f), new Vector2(0, 12));
         BattleScreenLayout.PlaceFortressBar(screen.Ui, BattleEnemies.BuildFortressBar(screen.Canvas, fortress).GameObject);
         GameTutorialContent.Build(view, screen.BuyButton, screen.StartButton);
         ResultWindowsBuilder.Build(screen);

@@ -55,6 +55,8 @@ public static class MenuSceneBuilder
         var tabs = BuildTabBar(canvas.Transform, out var selected, out var unselected, out var teamTab);
         var window = BuildInfoWindow(out var addButton, out var upgradeButton, out var closeButton);
         var hand = BuildTutorialHand();
+        // Just above the tab bar, below every page's content and the kind window.
+        SaveNoticeLayout.Build(new Vector2(0.5f, 0f), new Vector2(0, TabBarHeight + 24));
 
         // The managers, in their start order.
         new GameObject("MenuUIManager").AddComponent<MenuUIManager>(m => m._playBtn = playButton);

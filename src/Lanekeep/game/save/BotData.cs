@@ -56,8 +56,9 @@ public class BotData
     public virtual BotData Clone() => (BotData)MemberwiseClone();
 
     /// <summary>
-    /// One menu upgrade: level + 1, price + 50, the three statistics multiplied, then the record is saved now.
-    /// Tests no maximum; the menu offers it only below <see cref="MaxUpgradeLevel"/> and when the crystals suffice.
+    /// One menu upgrade: level + 1, price + 50, the three statistics multiplied, in memory only: the purchase that
+    /// pays it (<see cref="GameData.Buy"/>) saves the record once with both. Tests no maximum; the menu offers it
+    /// only below <see cref="MaxUpgradeLevel"/> and when the crystals suffice.
     /// </summary>
     public void Upgrade(float damageCoef, float attackSpeedCoef, float attackDistanceCoef)
     {
@@ -66,7 +67,6 @@ public class BotData
         Damage *= damageCoef;
         AttackSpeed *= attackSpeedCoef;
         AttackDistance *= attackDistanceCoef;
-        SaveSystem.Live?.Save();
     }
 
     /// <summary>Developer aid: the kind, its unlock and team flags and its upgrade level.</summary>

@@ -75,18 +75,47 @@ public sealed class GameData : Behaviour
         return count;
     }
 
+    /// <summary>
+    /// One purchase: pays <paramref name="price"/> and applies <paramref name="purchase"/> (which changes the
+    /// record in memory only), then saves once, so the file holds both the payment and what it bought or neither.
+    /// Answers false, and changes nothing, when the balance is short or the price is not above 0 (a free purchase
+    /// is a refusal, as it always was).
+    /// </summary>
+    public bool Buy(int price, Action purchase)
+    {
+        if (price <= 0 || _crystalsCount < price) return false;
+        _crystalsCount -= price;
+        purchase();
+        StoreBalanceAndSave();
+        OnCrystalsCountChanged(_crystalsCount);
+        return true;
+    }
+
+    /// <summary>Buys the merge-area length <paramref name="length"/> at <paramref name="price"/> (one save), then reports the new size.</summary>
+    public bool BuyMergeAreaLength(int length, int price)
+    {
+        var size = new Vector2Int(_mergeAreaSize.X, length);
+        if (!Buy(price, () => StoreMergeAreaSize(size))) return false;
+        OnMergeAreaSizeChanged(size);
+        return true;
+    }
+
     /// <summary>Stores the size, writes it into the record, saves now, then reports it.</summary>
     public void SetMergeAreaSize(Vector2Int size)
     {
-        _mergeAreaSize = size;
-        var saveSystem = SaveSystem.Live;
-        if (saveSystem?.MainData is not null)
-        {
-            saveSystem.MainData.MergeAreaWidth = size.X;
-            saveSystem.MainData.MergeAreaLenght = size.Y;
-            saveSystem.Save();
-        }
+        if (StoreMergeAreaSize(size)) SaveSystem.Live!.Save();
         OnMergeAreaSizeChanged(size);
+    }
+
+    // Answers whether the size reached the record (there is none before it loads).
+    private bool StoreMergeAreaSize(Vector2Int size)
+    {
+        _mergeAreaSize = size;
+        var record = SaveSystem.Live?.MainData;
+        if (record is null) return false;
+        record.MergeAreaWidth = size.X;
+        record.MergeAreaLenght = size.Y;
+        return true;
     }
 
     private void StoreBalanceAndSave()

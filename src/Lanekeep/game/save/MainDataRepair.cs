@@ -42,8 +42,10 @@ public static class MainDataRepair
         new("Level", d => d.Level, (d, v) => d.Level = v, 1, MaxLevel, v => v < 1 ? 1 : MaxLevel),
         new("MergeAreaWidth", d => d.MergeAreaWidth, (d, v) => d.MergeAreaWidth = v, 1, MergeAreaLimits.Columns,
             v => v < 1 ? DefaultMergeAreaSide : MergeAreaLimits.Columns),
-        new("MergeAreaLenght", d => d.MergeAreaLenght, (d, v) => d.MergeAreaLenght = v, 1, MergeAreaLimits.MaxRows,
-            v => v < 1 ? DefaultMergeAreaSide : MergeAreaLimits.MaxRows),
+        // Below the first length the menu sells, no length could ever be bought (the next one would be free, and a
+        // free purchase is refused): such a length is raised to the first one sold.
+        new("MergeAreaLenght", d => d.MergeAreaLenght, (d, v) => d.MergeAreaLenght = v, MergeAreaLimits.StartRows, MergeAreaLimits.MaxRows,
+            v => v < MergeAreaLimits.StartRows ? MergeAreaLimits.StartRows : MergeAreaLimits.MaxRows),
         new("MoneyCount", d => d.MoneyCount, (d, v) => d.MoneyCount = v, 0, int.MaxValue, _ => 0),
     };
 

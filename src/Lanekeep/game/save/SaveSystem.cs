@@ -39,8 +39,21 @@ public sealed class SaveSystem : Behaviour
     }
 
     /// <summary>
-    /// Writes the whole record now. A failed write (a full disk, a locked file) is logged and leaves the record in
-    /// memory as it is, so the next save tries again; it never breaks the caller's game logic.
+    /// Why saving fails, in plain words, while it does ("no space left on the disk"); null while saves succeed.
+    /// The screens show it (<see cref="SaveProblemNotice"/>): a player must never play on believing they are saved.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Fired with the new <see cref="SaveProblem"/> when a save fails for another reason, or succeeds after failing.</summary>
+    public event Action<string?> OnSaveProblemChanged = delegate { };
+
+    // The kinds of failure logged since the last save that succeeded: one line per kind, not one per save.
+    private readonly HashSet<string> _loggedProblems = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Writes the whole record now. A failed write (a full disk, a locked file) is logged once per kind, shown
+    /// through <see cref="SaveProblem"/>, and leaves the record in memory (and the last good file) as it is, so the
+    /// next save tries again; it never breaks the caller's game logic.
     /// </summary>
     public void Save()
     {
@@ -55,8 +68,39 @@ public sealed class SaveSystem : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
         {
-            Log.Error($"Saving the progress failed: {e.GetType().Name}: {e.Message}");
+            var reason = SaveFailureReason(e);
+            if (_loggedProblems.Add(reason)) Log.Error($"Saving the progress failed ({reason}): {e.GetType().Name}: {e.Message}");
+            SetProblem(reason);
+            return;
         }
+        if (SaveProblem is null) return;
+        _loggedProblems.Clear();
+        Log.Info("Progress is saved again");
+        SetProblem(null);
+    }
+
+    private void SetProblem(string? problem)
+    {
+        if (problem == SaveProblem) return;
+        SaveProblem = problem;
+        OnSaveProblemChanged(problem);
+    }
+
+    /// <summary>
+    /// What stopped a save, as a player would put it. The answer is also the failure's kind for the log, so it never
+    /// carries a detail that changes from save to save (the exception's own message, naming the temporary file).
+    /// </summary>
+    public static string SaveFailureReason(Exception e)
+    {
+        // Error numbers: ENOSPC, EDQUOT and EROFS on Unix-like systems; ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
+        var windows = OperatingSystem.IsWindows();
+        var code = windows ? e.HResult & 0xFFFF : e.HResult;
+        if (e is UnauthorizedAccessException) return "no permission to write the data folder";
+        if (e is not IOException) return "the progress could not be written out";
+        if (windows ? code is 112 or 39 : code is 28 or 122) return "no space left on the disk";
+        if (!windows && code == 30) return "the disk is read-only";
+        if (Directory.Exists(Data.FilePath<MainData>())) return "a folder stands where the save belongs";
+        return "the disk refused the write";
     }
 
     /// <summary>Writes the record after <paramref name="delay"/> seconds of game time, as it is at that moment.</summary>

@@ -101,12 +101,11 @@ public sealed class BotInfoWindow : Behaviour
         var data = _botData;
         var crystals = GameData.Instance;
         if (data is null || !crystals.IsAlive()) return;
-        if (data.UpgradeLevel >= data.MaxUpgradeLevel || data.UpgradePrice <= 0 || crystals.GetCrystals(data.UpgradePrice) == 0)
+        if (data.UpgradeLevel >= data.MaxUpgradeLevel || !crystals.Buy(data.UpgradePrice, () => data.Upgrade(DamageCoef, AttackSpeedCoef, AttackDistanceCoef)))
         {
             RefreshData();
             return;
         }
-        data.Upgrade(DamageCoef, AttackSpeedCoef, AttackDistanceCoef);
         _collectionItem?.OnUpgrade();
         RefreshData();
         if (MenuTutorial.Instance.IsAlive()) MenuTutorial.Instance.OnTutorialCompleted();

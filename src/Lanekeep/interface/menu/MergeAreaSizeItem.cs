@@ -93,7 +93,7 @@ public sealed class MergeAreaSizeItem : Behaviour
     {
         if (_state != MergeAreaSizeItemState.ReadyToBuy) return;
         var data = GameData.Instance;
-        if (!data.IsAlive() || data.GetCrystals(_price) == 0) return;
+        if (!data.IsAlive() || !data.BuyMergeAreaLength(_size, _price)) return;
         SetState(MergeAreaSizeItemState.Bought);
     }
 

@@ -35,15 +35,15 @@ public class StorageSafetyTests : EngineFixture
         }
     }
 
-    public static TheoryData<string> LinkedNames => new() { "MainData.save", "MainData.save" + SafeFile.TemporarySuffix, Preferences.FileName + SafeFile.TemporarySuffix };
+    public static TheoryData<string> LinkedNames => new() { "MainData.save", Preferences.FileName };
 
     [Theory]
     [MemberData(nameof(LinkedNames))]
-    public void A_whole_file_write_never_goes_through_a_link_planted_at_its_name_or_its_temporary_name(string linked)
+    public void A_whole_file_write_never_goes_through_a_link_planted_at_its_name(string linked)
     {
         var victim = Victim("victim");
         File.CreateSymbolicLink(PathIn(linked), victim);
-        var target = linked.EndsWith(SafeFile.TemporarySuffix, StringComparison.Ordinal) ? PathIn(linked[..^SafeFile.TemporarySuffix.Length]) : PathIn(linked);
+        var target = PathIn(linked);
 
         SafeFile.WriteAllText(target, "the game's");
 

@@ -20,7 +20,7 @@ public class StorageTests : EngineFixture
         SafeFile.BeforeReplace = _ => throw new IOException("power cut");
         Assert.Throws<IOException>(() => SafeFile.WriteAllText(path, "new content"));
         Assert.Equal("old content", File.ReadAllText(path));
-        Assert.False(File.Exists(path + SafeFile.TemporarySuffix));
+        Assert.Empty(Directory.GetFiles(DataFolder.Path, "*" + SafeFile.TemporarySuffix));
 
         // An error inside the writer itself, half-way through the content.
         SafeFile.BeforeReplace = null;
@@ -33,18 +33,52 @@ public class StorageTests : EngineFixture
     }
 
     [Fact]
-    public void A_temporary_file_left_by_a_crash_is_ignored_and_overwritten_by_the_next_write()
+    public void A_temporary_file_left_by_a_crash_or_another_writer_is_neither_read_nor_deleted()
     {
         var path = PathIn("record.bin");
         SafeFile.WriteAllText(path, "old content");
-        File.WriteAllText(path + SafeFile.TemporarySuffix, "half a rec");
+        var leftover = SafeFile.TemporaryPathFor(path);
+        File.WriteAllText(leftover, "half a rec");
         Assert.Equal("old content", File.ReadAllText(path));
         SafeFile.WriteAllText(path, "new content");
         Assert.Equal("new content", File.ReadAllText(path));
-        Assert.False(File.Exists(path + SafeFile.TemporarySuffix));
+        Assert.Equal(new[] { leftover }, Directory.GetFiles(DataFolder.Path, "*" + SafeFile.TemporarySuffix));
         SafeFile.Delete(path);
         SafeFile.Delete(path); // a missing file is no error
         Assert.False(File.Exists(path));
+        Assert.True(File.Exists(leftover));
+    }
+
+    [Fact]
+    public void Two_writers_replacing_one_file_at_once_never_leave_it_empty_or_cut()
+    {
+        var path = PathIn("record.bin");
+        var contents = new[] { new string('a', 20_000), new string('b', 60_000) };
+        SafeFile.WriteAllText(path, contents[0]);
+        var reads = 0;
+        var bad = new System.Collections.Concurrent.ConcurrentBag<int>();
+        using var stop = new CancellationTokenSource();
+        var reader = new Thread(() =>
+        {
+            for (; !stop.IsCancellationRequested; reads++)
+            {
+                var text = File.ReadAllText(path);
+                if (!contents.Contains(text)) bad.Add(text.Length);
+            }
+        });
+        reader.Start();
+
+        Parallel.For(0, 2, w =>
+        {
+            for (var i = 0; i < 40; i++) SafeFile.WriteAllText(path, contents[w]);
+        });
+        stop.Cancel();
+        reader.Join();
+
+        Assert.Contains(File.ReadAllText(path), contents);
+        Assert.True(reads > 0);
+        Assert.Empty(bad);
+        Assert.Empty(Directory.GetFiles(DataFolder.Path, "*" + SafeFile.TemporarySuffix));
     }
 
     [Fact]

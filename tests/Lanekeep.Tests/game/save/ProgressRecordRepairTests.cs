@@ -97,6 +97,8 @@ public class ProgressRecordRepairTests : EngineFixture
     {
         { "a merge area as long as the integer limit", n => n["MergeAreaLenght"] = int.MaxValue, d => Assert.Equal(6, d.MergeAreaLenght) },
         { "a merge area of 10,000 rows", n => n["MergeAreaLenght"] = 10_000, d => Assert.Equal(6, d.MergeAreaLenght) },
+        { "a merge area of 1 row", n => n["MergeAreaLenght"] = 1, d => Assert.Equal(3, d.MergeAreaLenght) },
+        { "a merge area of 2 rows, below the first length sold", n => n["MergeAreaLenght"] = 2, d => Assert.Equal(3, d.MergeAreaLenght) },
         { "a merge area wider than the lanes", n => n["MergeAreaWidth"] = 99, d => Assert.Equal(5, d.MergeAreaWidth) },
         { "a level at the integer limit", n => n["Level"] = int.MaxValue, d => Assert.Equal(MainDataRepair.MaxLevel, d.Level) },
         { "a negative balance", n => n["MoneyCount"] = -5, d => Assert.Equal(0, d.MoneyCount) },
@@ -142,7 +144,7 @@ public class ProgressRecordRepairTests : EngineFixture
             for (var i = 0; i < repeats; i++)
             {
                 team.Add(new JsonObject { ["$ref"] = knightId });
-                collection.Add(Kind(n, 3).DeepClone().AsObject().Also(o => o.Remove("$id")));
+                collection.Add(new JsonObject { ["BotType"] = (int)PlayerBotType.Grenadier }); // only its kind repeats: the file stays small
             }
         });
 

@@ -70,8 +70,9 @@ public class ProgressStoresTests : EngineFixture
         Assert.Same(knight, Bots.SelectedBotsData[PlayerBotType.Knight]);
         Assert.Same(knight, data.SelectedBotsData![0]);
         var damage = knight.Damage;
+        GameData.Instance!.AddCrystals(50);
 
-        knight.Upgrade(1.1f, 1.1f, 1.05f);
+        Assert.True(GameData.Instance.Buy(50, () => knight.Upgrade(1.1f, 1.1f, 1.05f)));
 
         Assert.Equal(2, Bots.SelectedBotsData[PlayerBotType.Knight].UpgradeLevel);
         var saved = SavedFile()["BotsData"]!["$values"]![0]!;
@@ -162,7 +163,7 @@ public class ProgressStoresTests : EngineFixture
     public static TheoryData<string, Action<JsonNode>, string> DamagedRecords => new()
     {
         { "level below 1", n => n["Level"] = 0, "Level 0 is below 1; set to 1" },
-        { "no rows", n => n["MergeAreaLenght"] = 0, "MergeAreaLenght 0 is below 1; set to 3" },
+        { "no rows", n => n["MergeAreaLenght"] = 0, "MergeAreaLenght 0 is below 3; set to 3" },
         { "a team entry copied instead of shared", n => n["SelectedBotsData"]!["$values"]![1] = n["BotsData"]!["$values"]![1]!.DeepClone().AsObject().Also(o => o.Remove("$id")),
             "SelectedBotsData entry Archer is not the collection's record; the collection's record is used" },
         { "a team entry outside the collection", n =>

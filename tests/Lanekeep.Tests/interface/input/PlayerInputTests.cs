@@ -185,6 +185,12 @@ public sealed class PlayerInputTests : EngineFixture
     [InlineData("""{ "maps": [ { "name": "Main", "actions": [ { "name": "Move", "type": "Axis", "bindings": [] } ] } ] }""", "Main/Move: type \"Axis\" is not Value or Button")]
     [InlineData("""{ "maps": [ { "name": "Main", "actions": [ { "name": "Go", "type": "Button", "bindings": [ { "id": "1", "path": "<Keyboard>/g", "interactions": "Hold" } ] } ] } ] }""", "Binding 1: unknown interaction \"Hold\"")]
     [InlineData("""{ "maps": [ { "name": "Main", "actions": [ { "name": "Go", "type": "Button", "bindings": [ { "id": "2" } ] } ] } ] }""", "Main/Go: \"path\" is missing")]
+    [InlineData("""{ "maps": [ { "name": "Main", "actions": [ { "name": "Go", "type": "Button", "bindings": [ { "id": "3", "path": "<Keyboard>/g", "interactions": ";" } ] } ] } ] }""", "Binding 3: an empty interaction in \";\"")]
+    [InlineData("""{ "maps": [ { "name": "Main", "actions": [ { "name": "Go", "type": "Button", "bindings": [ { "id": "4", "path": "<Keyboard>/g", "interactions": "Press(behavior=1" } ] } ] } ] }""", "Binding 4: the arguments of \"Press(behavior=1\" are not closed")]
+    [InlineData("""{ "maps": [ { "name": "Main", "actions": [ { "name": "Go", "type": "Button", "bindings": [ { "id": "5", "path": "<Keyboard>/g", "interactions": "Press(behavior)" } ] } ] } ] }""", "Binding 5: the argument \"behavior\" is not name=value")]
+    [InlineData("""{ "maps": [ { "name": "Main", "actions": [ { "name": "Go", "type": "Button", "bindings": [ { "id": "6", "path": "<Keyboard>/g", "interactions": "Tap;Hold" } ] } ] } ] }""", "Binding 6: unknown interaction \"Hold\"")]
+    [InlineData("""{ "maps": [ { "name": "Main", "actions": [ { "name": "Go", "type": "Value", "bindings": [ { "id": "7", "composite": "1DAxis", "parts": [] } ] } ] } ] }""", "Binding 7 of Main/Go: composite \"1DAxis\" is not 2DVector")]
+    [InlineData("""{ "maps": [ { "name": "Main", "actions": [ { "name": "Go", "type": "Button", "interactions": "Hold", "bindings": [ { "id": "8", "path": "<Keyboard>/g" } ] } ] } ] }""", "Action Main/Go: unknown interaction \"Hold\"")]
     [InlineData("""{ "maps": [ { "name": "Other", "actions": [] } ] }""", "Cannot find action map 'Main'")]
     public void A_broken_description_is_refused_with_what_is_wrong(string json, string message)
     {

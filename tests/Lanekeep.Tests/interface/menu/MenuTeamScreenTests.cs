@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Lanekeep.Content;
 using Lanekeep.Engine;
 using Lanekeep.Tests.EndToEnd;
@@ -219,6 +220,46 @@ public class MenuTeamScreenTests : EngineFixture
         menu.Game.Click("PlayButton");
         Assert.True(menu.Game.RunUntilSceneReady("Game"));
         Assert.Equal(4, NextGrid.Instance!.PointsCount.Z);
+    }
+
+    public static TheoryData<string> Purchases => new() { "upgrade", "merge length" };
+
+    [Theory]
+    [MemberData(nameof(Purchases))]
+    public void A_purchase_writes_one_save_that_holds_both_the_payment_and_what_it_bought(string purchase)
+    {
+        var menu = Open(d => d.MenuTutorialCompleted = true, crystals: 500);
+        var saves = new List<JsonNode>();
+        SafeFile.BeforeReplace = path =>
+        {
+            // The temporary file holds what the save is about to put in place.
+            if (path.EndsWith("MainData.save", StringComparison.Ordinal))
+                saves.Add(JsonNode.Parse(File.ReadAllText(Directory.GetFiles(Path.GetDirectoryName(path)!, "MainData.save.*.tmp").Single()))!["MainData"]!);
+        };
+        try
+        {
+            if (purchase == "upgrade")
+            {
+                menu.ClickTab("TEAM");
+                menu.ClickCard(PlayerBotType.Knight);
+                menu.ClickWindow("UpgradeButton");
+            }
+            else
+            {
+                menu.ClickTab("BOARD");
+                menu.Game.Click("MergeItem_4");
+            }
+        }
+        finally
+        {
+            SafeFile.BeforeReplace = null;
+        }
+
+        var save = Assert.Single(saves);
+        var price = purchase == "upgrade" ? 50 : 120;
+        Assert.Equal(500 - price, save["MoneyCount"]!.GetValue<int>());
+        if (purchase == "upgrade") Assert.Equal(2, save["BotsData"]!["$values"]![0]!["UpgradeLevel"]!.GetValue<int>());
+        else Assert.Equal(4, save["MergeAreaLenght"]!.GetValue<int>());
     }
 
     [Fact]

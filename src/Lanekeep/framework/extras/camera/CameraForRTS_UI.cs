@@ -5,7 +5,8 @@ namespace Tovik.Core.Components;
 /// <summary>
 /// The plus and minus buttons of a <see cref="CameraForRTS"/> (bound in the scene to <see cref="OnPlusClick"/> and
 /// <see cref="OnMinusClick"/>): plus brings the camera down, minus raises it, and each is turned off at its limit.
-/// It listens to the controller while enabled.
+/// It listens to the controller while enabled, and reads the controller's limits again each time it is enabled, so
+/// buttons re-enabled after the camera moved show where it is now.
 /// </summary>
 public sealed class CameraForRTS_UI : Behaviour
 {
@@ -19,6 +20,8 @@ public sealed class CameraForRTS_UI : Behaviour
         if (!_cameraForRTS.IsAlive()) return;
         _cameraForRTS.OnZoomUpMax += OnZoomIsUpMax;
         _cameraForRTS.OnZoomDownMax += OnZoomIsDownMax;
+        if (_plusButton is not null) _plusButton.Interactable = !_cameraForRTS.ZoomIsDownMax;
+        if (_minusButton is not null) _minusButton.Interactable = !_cameraForRTS.ZoomIsUpMax;
     }
 
     protected override void OnDisable()

@@ -6,7 +6,8 @@ namespace Tovik.AgentsAndSystems;
 /// <summary>
 /// The control panel of the <see cref="SimulationSpeed"/> on its own object: up, down, play and pause buttons (bound
 /// in the scene to the public click handlers), the target and the actual speed as text, and the up and down buttons
-/// turned off at the target's bounds. It listens to the governor while enabled.
+/// turned off at the target's bounds. It listens to the governor while enabled, and shows the governor's state again
+/// each time it is enabled, so a panel re-enabled after the speed moved shows the speed it has now.
 /// </summary>
 public sealed class SimulationSpeedUI : Behaviour
 {
@@ -30,6 +31,10 @@ public sealed class SimulationSpeedUI : Behaviour
         _simulationSpeed.OnSpeedChanged += OnCurSpeedChanged;
         _simulationSpeed.OnMaxSpeed += OnMaxSpeed;
         _simulationSpeed.OnMinSpeed += OnMinSpeed;
+        OnCurSpeedChanged(_simulationSpeed.CurrentSpeed);
+        if (_requiredSpeedText is not null) _requiredSpeedText.Value = Format(_simulationSpeed.RequiredSpeed);
+        if (_upSpeedButton is not null) _upSpeedButton.Interactable = !_simulationSpeed.RequiredSpeedIsMax;
+        if (_downSpeedButton is not null) _downSpeedButton.Interactable = !_simulationSpeed.RequiredSpeedIsMin;
     }
 
     protected override void OnDisable()

@@ -65,14 +65,19 @@ public partial class ZorvLibrary
     {
         if (del < 1) del = 1;
         if (!float.IsFinite(from) || !float.IsFinite(to)) yield break;
-        while (from != to)
+        // Counted in doubles, whose whole numbers reach past any float: a 32-bit count would stop at 2147483647.
+        double value = from, target = to;
+        while (value != target)
         {
-            var a = MathF.Abs(to - from) / del;
-            var next = from > to ? from - a - 1f : from + a + 1f;
-            // Within 2 it lands; so does a step too small to change a large number in floats, which would never arrive.
-            from = MathF.Abs(next - to) < 2f || next == from ? to : next;
-            t.GetComponent<Text>()!.Value = ((int)from).ToString(CultureInfo.InvariantCulture);
+            var a = Math.Abs(target - value) / del;
+            var next = value > target ? value - a - 1 : value + a + 1;
+            // Within 2 it lands; so does a step too small to change a large number, which would never arrive.
+            value = Math.Abs(next - target) < 2 || next == value ? target : next;
+            t.GetComponent<Text>()!.Value = WholeNumber(value);
             yield return null;
         }
     }
+
+    // The whole part in full digits ("100000000000000000000", never "1E+20"), and 0 rather than "-0".
+    private static string WholeNumber(double value) => (Math.Truncate(value) + 0.0).ToString("F0", CultureInfo.InvariantCulture);
 }

@@ -207,7 +207,7 @@ public class DataTests : EngineFixture
                 Assert.Throws<IOException>(() => Data.SaveData(next));
                 break;
             default:
-                File.WriteAllText(SavePath + SafeFile.TemporarySuffix, "{\"Format\":\"Lanekeep save\",\"Vers");
+                File.WriteAllText(SafeFile.TemporaryPathFor(SavePath), "{\"Format\":\"Lanekeep save\",\"Vers");
                 break;
         }
         var loaded = Data.LoadData<MainData>();

@@ -296,5 +296,14 @@ public class CameraForRTSTests : EngineFixture
         ui.Enabled = false;
         rig.StepZoomUp();
         Assert.False(plus.Interactable); // no longer listening
+
+        // Enabled again, the buttons show where the camera is now: off the lowest height, below the highest.
+        ui.Enabled = true;
+        Assert.True(plus.Interactable);
+        Assert.True(minus.Interactable);
+        ui.Enabled = false;
+        rig.StepZoomUp();
+        ui.Enabled = true;
+        Assert.False(minus.Interactable);
     }
 }

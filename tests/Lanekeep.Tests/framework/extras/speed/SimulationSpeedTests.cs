@@ -195,7 +195,16 @@ public class SimulationSpeedTests : EngineFixture
         g.DownRequiredSpeed();
         g.DownRequiredSpeed();
         Assert.True(down.Interactable);
+
+        // Enabled again, the panel shows the governor as it is now.
+        panel.Enabled = true;
+        Assert.False(down.Interactable);
+        Assert.True(up.Interactable);
+        Assert.Equal(Text(g.RequiredSpeed), required.Value);
+        Assert.Equal(Text(g.CurrentSpeed), current.Value);
     }
+
+    private static string Text(float speed) => speed.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static int Listeners(object owner, string eventName) =>
         ((Delegate)owner.GetType().GetField(eventName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(owner)!)

@@ -108,8 +108,8 @@ public class ZorvLibraryDegenerateInputTests : TweenLibraryFixture
         Assert.True(Start(ZorvLibrary.ChangeNumberSmooth(go, 0f, float.NaN, 10)).IsFinished);
         Assert.True(Start(ZorvLibrary.ChangeNumberSmooth(go, float.NegativeInfinity, 5f, -3)).IsFinished);
 
-        // A large number whose steps no longer change it in floats lands instead of running for ever.
-        var (_, bigSteps) = Trace(() => ZorvLibrary.ChangeNumberSmooth(go, 1e8f, 1e8f + 64f, 1000), () => 0f);
+        // A large number whose steps no longer change it lands instead of running for ever.
+        var (_, bigSteps) = Trace(() => ZorvLibrary.ChangeNumberSmooth(go, 1e20f, MathF.BitIncrement(1e20f), int.MaxValue), () => 0f);
         Assert.InRange(bigSteps, 1, 60);
     }
 

@@ -202,4 +202,19 @@ public class ZorvLibraryEffectsAndCountersTests : TweenLibraryFixture
         Start(ZorvLibrary.ChangeNumberSmooth(go, 100f, 0f, 10));
         Assert.Equal("89", label.Value);
     }
+
+    [Theory]
+    [InlineData(0f, 3e9f, "3000000000")]
+    [InlineData(3e9f, -3e9f, "-3000000000")]
+    [InlineData(0f, 1e20f, "100000002004087734272")] // the float nearest to 10^20, in full digits
+    public void The_running_number_writes_whole_numbers_past_the_32_bit_range_as_they_are(float from, float to, string last)
+    {
+        var go = new GameObject("number");
+        var label = go.AddComponent<Text>();
+        var shown = new List<string>();
+        Trace(() => ZorvLibrary.ChangeNumberSmooth(go, from, to, 1), () => { shown.Add(label.Value); return 0f; });
+
+        Assert.Equal(last, label.Value);
+        Assert.DoesNotContain("2147483647", shown);
+    }
 }
