@@ -31,12 +31,15 @@ internal sealed class Destroyer
         switch (target)
         {
             case GameObject go:
-                foreach (var c in go.Components)
+                var components = go.Components;
+                for (var i = 0; i < components.Count; i++)
                 {
+                    var c = components[i];
                     if (c is Behaviour b) _runtime.Routines.StopAll(b);
                     c.IsDestroyed = true;
                 }
-                foreach (var child in go.Transform.Children) Mark(child.GameObject);
+                var children = go.Transform.Children;
+                for (var i = 0; i < children.Count; i++) Mark(children[i].GameObject);
                 break;
             case Behaviour b:
                 _runtime.Routines.StopAll(b);
@@ -99,6 +102,7 @@ internal sealed class Destroyer
     private static void SetDetached(GameObject go)
     {
         go.SceneInternal = null;
-        foreach (var child in go.Transform.Children) SetDetached(child.GameObject);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) SetDetached(children[i].GameObject);
     }
 }

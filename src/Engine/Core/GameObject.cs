@@ -7,6 +7,7 @@ namespace Lanekeep.Engine;
 public sealed class GameObject : EngineObject
 {
     private readonly List<Component> _components = new();
+    private List<Behaviour>? _contactHandlers;
     private bool _activeSelf;
     private int _layer;
 
@@ -63,6 +64,12 @@ public sealed class GameObject : EngineObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>
+    /// Its behaviours whose class handles trigger contacts, in component order (none: null), kept as components come
+    /// and go, so that a contact calls these and looks at nothing else.
+    /// </summary>
+    internal List<Behaviour>? ContactHandlers => _contactHandlers;
+
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
@@ -79,6 +86,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed {Name}.");
         component.Attach(this);
         _components.Add(component);
+        NoteAdded(component);
         Runtime.Current.OnComponentAdded(component);
         if (component is Behaviour b && ActiveInHierarchy) Runtime.Current.Lifecycle.Awaken(b);
         return component;
@@ -119,8 +127,10 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy && !IsTemplateLike()) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!includeInactive && !child.GameObject.ActiveSelf) continue;
             var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -140,7 +150,8 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !_activeSelf) return;
         foreach (var c in _components)
             if (c is T t && !c.IsDestroyed) list.Add(t);
-        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(list, includeInactive);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -156,12 +167,21 @@ public sealed class GameObject : EngineObject
     // Objects inside an inactive template root still answer child lookups made by content code.
     private bool IsTemplateLike() => SceneInternal is { IsAwake: false } || SceneInternal?.IsTemplateStore == true;
 
-    internal void RemoveComponentRaw(Component component) => _components.Remove(component);
+    internal void RemoveComponentRaw(Component component)
+    {
+        if (_components.Remove(component) && component is Behaviour b) _contactHandlers?.Remove(b);
+    }
 
     internal void AddComponentRaw(Component component)
     {
         _components.Add(component);
+        NoteAdded(component);
         Runtime.Current.OnComponentAdded(component);
+    }
+
+    private void NoteAdded(Component component)
+    {
+        if (component is Behaviour b && b.GetHooks().Triggers) (_contactHandlers ??= new List<Behaviour>(1)).Add(b);
     }
 
     /// <summary>Marks the object to survive scene changes (moves it, as a root, to the persistent scene).</summary>

@@ -3,7 +3,8 @@ namespace Lanekeep.Engine;
 /// <summary>
 /// An ordered list that can be changed while it is being walked. Items added during a walk are not
 /// visited by that walk; items removed are skipped at once. Holes left by removals are closed after the
-/// walk, so the steady state allocates nothing and keeps insertion order.
+/// walk, or by an add that finds the slots full, so the steady state allocates nothing and keeps insertion order.
+/// Adding, removing and moving to the end cost the same whatever the length: a removal never shifts the list.
 /// </summary>
 public sealed class SlotList<T> where T : class
 {
@@ -11,7 +12,7 @@ public sealed class SlotList<T> where T : class
     private readonly Dictionary<T, int> _index = new(ReferenceEqualityComparer.Instance);
     private int _count;
     private int _walking;
-    private bool _hasHoles;
+    private int _holes;
 
     public int Count => _index.Count;
 
@@ -20,7 +21,9 @@ public sealed class SlotList<T> where T : class
     public bool Add(T item)
     {
         if (_index.ContainsKey(item)) return false;
-        if (_count == _items.Length && _hasHoles && _walking == 0) Compact();
+        // Closing holes pays for itself only when they are a good share of the slots; otherwise the slots double, so
+        // that a list kept near full by removals and adds outside walks does not close a few holes on every add.
+        if (_count == _items.Length && _walking == 0 && _holes * 4 >= _count) Compact();
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         _items[_count] = item;
         _index[item] = _count;
@@ -38,7 +41,7 @@ public sealed class SlotList<T> where T : class
         {
             if (at == _count - 1) return;
             _items[at] = null;
-            _hasHoles = true;
+            _holes++;
             _index.Remove(item);
         }
         // The hole is closed by the next walk's end (or when the slots run out), not here: moving many items a
@@ -50,8 +53,13 @@ public sealed class SlotList<T> where T : class
     {
         if (!_index.Remove(item, out var at)) return false;
         _items[at] = null;
-        _hasHoles = true;
-        if (_walking == 0) Compact();
+        _holes++;
+        // Outside a walk the last slot is simply given back; other holes wait for the next walk's end or a full add.
+        if (at == _count - 1 && _walking == 0)
+        {
+            _count--;
+            _holes--;
+        }
         return true;
     }
 
@@ -60,7 +68,7 @@ public sealed class SlotList<T> where T : class
         Array.Clear(_items, 0, _count);
         _index.Clear();
         _count = 0;
-        _hasHoles = false;
+        _holes = 0;
     }
 
     /// <summary>Starts a walk; returns the number of slots to visit with <see cref="At"/>.</summary>
@@ -76,7 +84,7 @@ public sealed class SlotList<T> where T : class
     public void EndWalk()
     {
         _walking--;
-        if (_walking == 0 && _hasHoles) Compact();
+        if (_walking == 0 && _holes > 0) Compact();
     }
 
     private void Compact()
@@ -95,6 +103,6 @@ public sealed class SlotList<T> where T : class
         }
         Array.Clear(_items, write, _count - write);
         _count = write;
-        _hasHoles = false;
+        _holes = 0;
     }
 }

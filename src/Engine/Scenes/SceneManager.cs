@@ -106,8 +106,7 @@ public sealed class SceneManager
     private void UnloadActive()
     {
         var old = Active;
-        foreach (var root in old.RootsInternal.ToArray()) _runtime.Destroyer.DestroyNow(root);
-        old.RootsInternal.Clear();
+        DestroyRoots(old);
         old.IsAwake = false;
         old.IsLoaded = false;
     }
@@ -123,10 +122,26 @@ public sealed class SceneManager
 
     internal void UnloadAll()
     {
-        foreach (var root in Active.RootsInternal.ToArray()) _runtime.Destroyer.DestroyNow(root);
-        foreach (var root in Persistent.RootsInternal.ToArray()) _runtime.Destroyer.DestroyNow(root);
-        Active.RootsInternal.Clear();
-        Persistent.RootsInternal.Clear();
+        DestroyRoots(Active, Persistent);
+    }
+
+    // Every root of the scenes, one scene after the other, then their lists emptied.
+    private void DestroyRoots(params Scene[] scenes)
+    {
+        foreach (var scene in scenes) scene.Unloading = true;
+        try
+        {
+            foreach (var scene in scenes)
+                foreach (var root in scene.RootsInternal.ToArray()) _runtime.Destroyer.DestroyNow(root);
+        }
+        finally
+        {
+            foreach (var scene in scenes)
+            {
+                scene.Unloading = false;
+                scene.RootsInternal.Clear();
+            }
+        }
     }
 
     /// <summary>Every root of the loaded, awake scenes: the persistent scene first, then the active one.</summary>

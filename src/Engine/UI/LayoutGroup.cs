@@ -25,8 +25,10 @@ public abstract class LayoutGroup : Behaviour
         var own = GetComponent<RectTransform>();
         if (own is null) return;
         _children.Clear();
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.GameObject.ActiveSelf || child.GameObject.IsDestroyed) continue;
             var rt = child.GameObject.GetComponent<RectTransform>();
             if (rt is not null) _children.Add(rt);

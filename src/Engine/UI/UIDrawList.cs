@@ -59,15 +59,23 @@ public sealed class UIDrawList
         var seq = 0;
         var cam = Camera.Main;
         var view = cam?.ViewMatrix ?? Matrix4x4.Identity;
-        var live = Canvas.Live;
-        for (var i = 0; i < live.Count; i++)
+        var live = Canvas.All;
+        var n = live.BeginWalk();
+        try
         {
-            var c = live[i];
-            if (!c.IsActiveAndEnabled || c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is not null) continue;
-            var world = c.Mode == CanvasMode.WorldSpace;
-            if (world && cam is null) continue;
-            var depth = world ? Vector3.Transform(c.Transform.Position, view).Z : 0f;
-            _canvases.Add(new CanvasEntry { Canvas = c, World = world, Depth = depth, Seq = seq++ });
+            for (var i = 0; i < n; i++)
+            {
+                var c = live.At(i);
+                if (c is null || !c.IsActiveAndEnabled || c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is not null) continue;
+                var world = c.Mode == CanvasMode.WorldSpace;
+                if (world && cam is null) continue;
+                var depth = world ? Vector3.Transform(c.Transform.Position, view).Z : 0f;
+                _canvases.Add(new CanvasEntry { Canvas = c, World = world, Depth = depth, Seq = seq++ });
+            }
+        }
+        finally
+        {
+            live.EndWalk();
         }
         _canvases.Sort(static (a, b) =>
         {
