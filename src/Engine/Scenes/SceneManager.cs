@@ -151,22 +151,35 @@ public sealed class SceneManager
         foreach (var r in Active.RootsInternal.ToArray()) if (!r.IsDestroyed) yield return r;
     }
 
-    public T? FindObjectOfType<T>() where T : class
+    // The lookups below run no callbacks, so they walk the root lists as they stand rather than copies of them.
+    public T? FindObjectOfType<T>() where T : class => FindIn<T>(Persistent) ?? FindIn<T>(Active);
+
+    public List<T> FindObjectsOfType<T>() where T : class
     {
-        foreach (var root in LiveRoots())
+        var list = new List<T>();
+        CollectIn(Persistent, list);
+        CollectIn(Active, list);
+        return list;
+    }
+
+    private static T? FindIn<T>(Scene scene) where T : class
+    {
+        var roots = scene.RootsInternal;
+        for (var i = 0; i < roots.Count; i++)
         {
-            if (!root.ActiveSelf) continue;
+            var root = roots[i];
+            if (root.IsDestroyed || !root.ActiveSelf) continue;
             var found = root.GetComponentInChildren<T>();
             if (found is not null) return found;
         }
         return null;
     }
 
-    public List<T> FindObjectsOfType<T>() where T : class
+    private static void CollectIn<T>(Scene scene, List<T> list) where T : class
     {
-        var list = new List<T>();
-        foreach (var root in LiveRoots()) list.AddRange(root.GetComponentsInChildren<T>());
-        return list;
+        var roots = scene.RootsInternal;
+        for (var i = 0; i < roots.Count; i++)
+            if (!roots[i].IsDestroyed) roots[i].CollectInChildren(list, includeInactive: false);
     }
 
     private sealed class Scope(Action onDispose) : IDisposable
