@@ -2,9 +2,10 @@ namespace Lanekeep.Engine;
 
 /// <summary>
 /// An ordered list that can be changed while it is being walked. Items added during a walk are not
-/// visited by that walk; items removed are skipped at once. Holes left by removals are closed after the
-/// walk, or by an add that finds the slots full, so the steady state allocates nothing and keeps insertion order.
-/// Adding, removing and moving to the end cost the same whatever the length: a removal never shifts the list.
+/// visited by that walk; items removed are skipped at once. A removal leaves a hole that walks skip; once the holes
+/// are a quarter of the slots, the end of a walk or an add that finds the slots full closes them all, keeping the
+/// insertion order. Adding, removing and moving to the end cost the same whatever the length (a removal never
+/// shifts the list), and the steady state allocates nothing.
 /// </summary>
 public sealed class SlotList<T> where T : class
 {
@@ -21,9 +22,8 @@ public sealed class SlotList<T> where T : class
     public bool Add(T item)
     {
         if (_index.ContainsKey(item)) return false;
-        // Closing holes pays for itself only when they are a good share of the slots; otherwise the slots double, so
-        // that a list kept near full by removals and adds outside walks does not close a few holes on every add.
-        if (_count == _items.Length && _walking == 0 && _holes * 4 >= _count) Compact();
+        // Full: the holes are closed when they are many, otherwise the slots double.
+        if (_count == _items.Length && _walking == 0 && ManyHoles) Compact();
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         _items[_count] = item;
         _index[item] = _count;
@@ -33,7 +33,7 @@ public sealed class SlotList<T> where T : class
 
     /// <summary>
     /// Puts <paramref name="item"/> last, as if it had just been added (adding it when absent). During a walk the
-    /// item is not visited again by that walk; its old slot is closed after the walk.
+    /// item is not visited again by that walk; its old slot is left as a hole.
     /// </summary>
     public void MoveToEnd(T item)
     {
@@ -44,8 +44,6 @@ public sealed class SlotList<T> where T : class
             _holes++;
             _index.Remove(item);
         }
-        // The hole is closed by the next walk's end (or when the slots run out), not here: moving many items a
-        // frame must not shift the whole list each time.
         Add(item);
     }
 
@@ -54,7 +52,7 @@ public sealed class SlotList<T> where T : class
         if (!_index.Remove(item, out var at)) return false;
         _items[at] = null;
         _holes++;
-        // Outside a walk the last slot is simply given back; other holes wait for the next walk's end or a full add.
+        // Outside a walk the last slot is simply given back.
         if (at == _count - 1 && _walking == 0)
         {
             _count--;
@@ -84,8 +82,12 @@ public sealed class SlotList<T> where T : class
     public void EndWalk()
     {
         _walking--;
-        if (_walking == 0 && _holes > 0) Compact();
+        if (_walking == 0 && ManyHoles) Compact();
     }
+
+    // Closing the holes moves every item behind the first one, so it waits until they are a quarter of the slots:
+    // a few removals a frame from a list of thousands then cost nothing more than skipping their slots.
+    private bool ManyHoles => _holes > 0 && _holes * 4 >= _count;
 
     private void Compact()
     {
