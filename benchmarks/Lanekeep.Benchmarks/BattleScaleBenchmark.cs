@@ -10,6 +10,7 @@ namespace Lanekeep.Benchmarks;
 /// flight, for each E asked for (100, 300, 1,000 and 3,000 by default), stepped headless by hand. For each it prints the
 /// median and mean frame, the bytes allocated per frame, the mean time of the frame's phases, then the time to leave the
 /// battle for the menu (the battle scene unloaded, the menu built) and to shut the engine down after it.
+/// With <c>--shutdown-in-battle</c> the engine is shut down in the battle instead, without leaving it first.
 /// Each battle is stepped 1,500 frames before it is measured (<c>--warm-up N</c>), long enough for every enemy's first hit
 /// and the pools' growth to be over; <c>--leave-max N</c> skips the leave and shutdown above N enemies (for a build where
 /// they take minutes).
@@ -23,21 +24,23 @@ internal static class BattleScaleBenchmark
         var counts = new List<int>();
         var leaveMax = int.MaxValue;
         var warmUp = 1500;
+        var leaveFirst = true;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--leave-max") leaveMax = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--warm-up") warmUp = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--shutdown-in-battle") leaveFirst = false;
             else counts.Add(int.Parse(args[i], CultureInfo.InvariantCulture));
         }
         if (counts.Count == 0) counts.AddRange([100, 300, 1000, 3000]);
 
         Console.WriteLine("| enemies / shots | frame (median) | frame (mean) | bytes per frame | physics | updates | animation | UI | other | leave | shutdown |");
         Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
-        foreach (var enemies in counts) Console.WriteLine(Measure(enemies, enemies * 5 / 3, warmUp, enemies <= leaveMax));
+        foreach (var enemies in counts) Console.WriteLine(Measure(enemies, enemies * 5 / 3, warmUp, enemies <= leaveMax, leaveFirst));
         return 0;
     }
 
-    private static string Measure(int enemies, int shots, int warmUp, bool leave)
+    private static string Measure(int enemies, int shots, int warmUp, bool leave, bool leaveFirst)
     {
         var bench = new BattleBenchmark { Enemies = EnemyKind.Real, EnemyTotal = enemies, ShotTotal = shots, WarmUpFrames = warmUp };
         bench.Setup();
@@ -62,9 +65,12 @@ internal static class BattleScaleBenchmark
         if (leave)
         {
             var t = Stopwatch.StartNew();
-            runtime.Scenes.Load(nameof(SceneName.Menu));
-            leaveTime = Ms(t.Elapsed.TotalMilliseconds);
-            t.Restart();
+            if (leaveFirst)
+            {
+                runtime.Scenes.Load(nameof(SceneName.Menu));
+                leaveTime = Ms(t.Elapsed.TotalMilliseconds);
+                t.Restart();
+            }
             runtime.Shutdown();
             shutdownTime = Ms(t.Elapsed.TotalMilliseconds);
         }
