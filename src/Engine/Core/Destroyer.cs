@@ -31,15 +31,12 @@ internal sealed class Destroyer
         switch (target)
         {
             case GameObject go:
-                var components = go.Components;
-                for (var i = 0; i < components.Count; i++)
+                foreach (var c in go.Components)
                 {
-                    var c = components[i];
                     if (c is Behaviour b) _runtime.Routines.StopAll(b);
                     c.IsDestroyed = true;
                 }
-                var children = go.Transform.Children;
-                for (var i = 0; i < children.Count; i++) Mark(children[i].GameObject);
+                foreach (var child in go.Transform.Children) Mark(child.GameObject);
                 break;
             case Behaviour b:
                 _runtime.Routines.StopAll(b);
@@ -102,7 +99,6 @@ internal sealed class Destroyer
     private static void SetDetached(GameObject go)
     {
         go.SceneInternal = null;
-        var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++) SetDetached(children[i].GameObject);
+        foreach (var child in go.Transform.Children) SetDetached(child.GameObject);
     }
 }

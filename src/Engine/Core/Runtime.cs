@@ -191,8 +191,6 @@ public sealed class FramePhaseTimes
 
     public TimeSpan this[FramePhase phase] => Stopwatch.GetElapsedTime(0, _ticks[(int)phase]);
 
-    public void Clear() => Array.Clear(_ticks);
-
     internal void Lap(FramePhase phase, ref long mark)
     {
         var now = Stopwatch.GetTimestamp();

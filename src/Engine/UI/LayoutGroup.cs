@@ -25,10 +25,8 @@ public abstract class LayoutGroup : Behaviour
         var own = GetComponent<RectTransform>();
         if (own is null) return;
         _children.Clear();
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        foreach (var child in Transform.Children)
         {
-            var child = children[i];
             if (!child.GameObject.ActiveSelf || child.GameObject.IsDestroyed) continue;
             var rt = child.GameObject.GetComponent<RectTransform>();
             if (rt is not null) _children.Add(rt);

@@ -41,7 +41,7 @@ public class SlotListTests
             Assert.Equal(expected.Count, list.Count);
         }
         Assert.Equal(expected, Walk(list));
-        Assert.False(list.Remove(items[0]) && expected.Contains(0) is false);
+        Assert.False(list.Remove(items[0])); // removed in the first round
 
         // A removed item added again goes last.
         var back = items.First(i => !expected.Contains(i.Id));
