@@ -20,6 +20,13 @@ public class BattleBenchmark
     public const int EnemyCount = 300;
     public const int ShotCount = 500;
 
+    /// <summary>How many enemies walk and how many shots fly (the battle-scale mode sets other numbers).</summary>
+    public int EnemyTotal { get; init; } = EnemyCount;
+    public int ShotTotal { get; init; } = ShotCount;
+
+    /// <summary>Frames stepped after the setup before measuring.</summary>
+    public int WarmUpFrames { get; init; } = 900;
+
     private Runtime _runtime = null!;
 
     /// <summary>Real spiders, or stand-ins that take hits without reacting (no number, flash or punch): the difference is the enemies' own cost.</summary>
@@ -59,9 +66,9 @@ public class BattleBenchmark
             }
         }
         var spider = EnemyTemplates.Find(EnemyTemplates.SpiderBot)!;
-        for (var i = 0; i < EnemyCount; i++)
+        for (var i = 0; i < EnemyTotal; i++)
         {
-            var at = new Vector3(BattlefieldLayout.LaneX(i % BattlefieldLayout.Columns), 0f, LaneLoop.NearZ + (LaneLoop.FarZ - LaneLoop.NearZ) * i / EnemyCount);
+            var at = new Vector3(BattlefieldLayout.LaneX(i % BattlefieldLayout.Columns), 0f, LaneLoop.NearZ + (LaneLoop.FarZ - LaneLoop.NearZ) * i / EnemyTotal);
             if (Enemies == EnemyKind.StandIn)
             {
                 StandIn.Make(at);
@@ -74,14 +81,18 @@ public class BattleBenchmark
             enemy.Transform.Position = at;
             enemy.GameObject.AddComponent<LaneLoop>();
         }
-        new GameObject("ShotFeeder").AddComponent<ShotFeeder>(f => f.Fighters = fighters.ToArray());
+        new GameObject("ShotFeeder").AddComponent<ShotFeeder>(f =>
+        {
+            f.Fighters = fighters.ToArray();
+            f.Target = ShotTotal;
+        });
         Tovik.Core.Messenger.Messenger.Broadcast(EventsName.START_ATTACK);
 
         // Past the starts, the first shots and the pools' growth, into the steady state.
-        _runtime.StepFrames(900);
+        _runtime.StepFrames(WarmUpFrames);
         var flying = ShotPool.Existing?.Flying.Count ?? 0;
-        if (flying < ShotCount || director.ActiveBots.Count != EnemyCount)
-            throw new InvalidOperationException($"Expected {ShotCount} shots and {EnemyCount} enemies, found {flying} and {director.ActiveBots.Count}.");
+        if (flying < ShotTotal || director.ActiveBots.Count != EnemyTotal)
+            throw new InvalidOperationException($"Expected {ShotTotal} shots and {EnemyTotal} enemies, found {flying} and {director.ActiveBots.Count}.");
     }
 
     [Benchmark]
@@ -89,6 +100,9 @@ public class BattleBenchmark
 
     [GlobalCleanup]
     public void Cleanup() => _runtime.Shutdown();
+
+    /// <summary>The engine the setup booted.</summary>
+    public Runtime Runtime => _runtime;
 
     /// <summary>Puts an enemy that has walked into the near end of the field back at the far end, so the field stays full.</summary>
     internal sealed class LaneLoop : Behaviour
@@ -129,16 +143,17 @@ public class BattleBenchmark
         }
     }
 
-    /// <summary>Keeps 500 shots in flight, making the missing ones with the fighters' factories in turn.</summary>
+    /// <summary>Keeps the shots in flight (500 unless told), making the missing ones with the fighters' factories in turn.</summary>
     internal sealed class ShotFeeder : Behaviour
     {
         public PlayerBot[] Fighters = Array.Empty<PlayerBot>();
+        public int Target = ShotCount;
         private int _next;
 
         protected internal override void OnUpdate()
         {
             var pool = ShotPool.Instance;
-            for (var guard = 0; pool.Flying.Count < ShotCount && guard < 4 * ShotCount; guard++)
+            for (var guard = 0; pool.Flying.Count < Target && guard < 4 * Target; guard++)
             {
                 var bot = Fighters[_next++ % Fighters.Length];
                 switch (bot)

@@ -83,7 +83,8 @@ public abstract class Behaviour : Component
     /// <summary>Cancels every invocation of this component.</summary>
     public void CancelInvokes() => Runtime.Current.Routines.StopAll(this, invocationsOnly: true);
 
-    // Which update hooks a class overrides, found once per class.
+    // Which update hooks a class overrides, found once per class and then kept by each component, so that the
+    // per-frame paths (scheduling, trigger delivery) never look them up.
     internal readonly struct Hooks
     {
         public readonly bool Fixed, Update, Late, Triggers;
@@ -91,10 +92,19 @@ public abstract class Behaviour : Component
     }
 
     private static readonly Dictionary<Type, Hooks> HookCache = new();
+    private Hooks _hooks;
+    private bool _hooksKnown;
 
     internal Hooks GetHooks()
     {
-        var type = GetType();
+        if (_hooksKnown) return _hooks;
+        _hooks = HooksOf(GetType());
+        _hooksKnown = true;
+        return _hooks;
+    }
+
+    private static Hooks HooksOf(Type type)
+    {
         lock (HookCache)
         {
             if (HookCache.TryGetValue(type, out var hooks)) return hooks;

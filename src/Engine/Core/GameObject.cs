@@ -7,6 +7,7 @@ namespace Lanekeep.Engine;
 public sealed class GameObject : EngineObject
 {
     private readonly List<Component> _components = new();
+    private List<Behaviour>? _contactHandlers;
     private bool _activeSelf;
     private int _layer;
 
@@ -61,7 +62,13 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
+
+    /// <summary>
+    /// Its behaviours whose class handles trigger contacts, in component order (none: null), kept as components come
+    /// and go, so that a contact calls these and looks at nothing else.
+    /// </summary>
+    internal List<Behaviour>? ContactHandlers => _contactHandlers;
 
     public void SetActive(bool value)
     {
@@ -79,6 +86,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed {Name}.");
         component.Attach(this);
         _components.Add(component);
+        NoteAdded(component);
         Runtime.Current.OnComponentAdded(component);
         if (component is Behaviour b && ActiveInHierarchy) Runtime.Current.Lifecycle.Awaken(b);
         return component;
@@ -135,7 +143,7 @@ public sealed class GameObject : EngineObject
         return list;
     }
 
-    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !_activeSelf) return;
         foreach (var c in _components)
@@ -156,12 +164,21 @@ public sealed class GameObject : EngineObject
     // Objects inside an inactive template root still answer child lookups made by content code.
     private bool IsTemplateLike() => SceneInternal is { IsAwake: false } || SceneInternal?.IsTemplateStore == true;
 
-    internal void RemoveComponentRaw(Component component) => _components.Remove(component);
+    internal void RemoveComponentRaw(Component component)
+    {
+        if (_components.Remove(component) && component is Behaviour b) _contactHandlers?.Remove(b);
+    }
 
     internal void AddComponentRaw(Component component)
     {
         _components.Add(component);
+        NoteAdded(component);
         Runtime.Current.OnComponentAdded(component);
+    }
+
+    private void NoteAdded(Component component)
+    {
+        if (component is Behaviour b && b.GetHooks().Triggers) (_contactHandlers ??= new List<Behaviour>(1)).Add(b);
     }
 
     /// <summary>Marks the object to survive scene changes (moves it, as a root, to the persistent scene).</summary>

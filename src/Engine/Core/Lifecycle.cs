@@ -85,7 +85,8 @@ internal sealed class Lifecycle
     private (int Start, int End) TakeChildren(Transform t)
     {
         var start = _children.Count;
-        _children.AddRange(t.Children);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) _children.Add(children[i]);
         return (start, _children.Count);
     }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Lanekeep.Engine;
 
 /// <summary>
@@ -88,10 +90,15 @@ public sealed class Runtime
     public int RoutineCount => Routines.Count;
     public int TweenCount => Tweens.Count;
 
+    /// <summary>When set, every frame adds the time of its phases here (for benchmarks; null in the game).</summary>
+    public FramePhaseTimes? Phases { get; set; }
+
     public void Step(float rawDeltaTime)
     {
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
+        var phases = Phases;
+        var mark = phases is null ? 0L : Stopwatch.GetTimestamp();
         try
         {
             Clock.BeginFrame(rawDeltaTime);
@@ -100,6 +107,7 @@ public sealed class Runtime
             InputActions.Step(Input, Clock.UnscaledTime);
             Scenes.StepLoads();
             Lifecycle.RunPendingStarts();
+            phases?.Lap(FramePhase.Other, ref mark);
             var steps = Clock.TakeFixedSteps();
             for (var i = 0; i < steps; i++)
             {
@@ -108,14 +116,21 @@ public sealed class Runtime
                 Physics.Step();
                 Clock.InFixedStep = false;
             }
+            phases?.Lap(FramePhase.Physics, ref mark);
             Lifecycle.RunUpdates();
             Routines.Step();
+            phases?.Lap(FramePhase.Updates, ref mark);
             Animation.Step(Clock.DeltaTime);
+            phases?.Lap(FramePhase.Animation, ref mark);
             MainThread.Pump();
             Lifecycle.RunLateUpdates();
+            phases?.Lap(FramePhase.Updates, ref mark);
             Tweens.Step(Clock.DeltaTime);
+            phases?.Lap(FramePhase.Animation, ref mark);
             Destroyer.Flush();
+            phases?.Lap(FramePhase.Other, ref mark);
             UI.Build();
+            phases?.Lap(FramePhase.UI, ref mark);
         }
         finally
         {
@@ -159,5 +174,27 @@ public sealed class Runtime
     {
         Renderers.Removed(c);
         Physics.OnComponentRemoved(c);
+    }
+}
+
+public enum FramePhase { Physics, Updates, Animation, UI, Other }
+
+/// <summary>
+/// Time spent in each phase of <see cref="Runtime.Step"/>, summed over the frames stepped while set as
+/// <see cref="Runtime.Phases"/>: physics (fixed-step callbacks, contacts), updates (updates, routines, async
+/// continuations, late updates), animation (animators and tweens), UI (the draw list) and the rest (input, pointer
+/// events, loads, starts, deferred destroys).
+/// </summary>
+public sealed class FramePhaseTimes
+{
+    private readonly long[] _ticks = new long[5];
+
+    public TimeSpan this[FramePhase phase] => Stopwatch.GetElapsedTime(0, _ticks[(int)phase]);
+
+    internal void Lap(FramePhase phase, ref long mark)
+    {
+        var now = Stopwatch.GetTimestamp();
+        _ticks[(int)phase] += now - mark;
+        mark = now;
     }
 }

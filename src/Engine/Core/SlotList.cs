@@ -2,8 +2,10 @@ namespace Lanekeep.Engine;
 
 /// <summary>
 /// An ordered list that can be changed while it is being walked. Items added during a walk are not
-/// visited by that walk; items removed are skipped at once. Holes left by removals are closed after the
-/// walk, so the steady state allocates nothing and keeps insertion order.
+/// visited by that walk; items removed are skipped at once. A removal leaves a hole that walks skip; once the holes
+/// are a quarter of the slots, the end of a walk or an add that finds the slots full closes them all, keeping the
+/// insertion order. Adding, removing and moving to the end cost the same whatever the length (a removal never
+/// shifts the list), and the steady state allocates nothing.
 /// </summary>
 public sealed class SlotList<T> where T : class
 {
@@ -11,7 +13,7 @@ public sealed class SlotList<T> where T : class
     private readonly Dictionary<T, int> _index = new(ReferenceEqualityComparer.Instance);
     private int _count;
     private int _walking;
-    private bool _hasHoles;
+    private int _holes;
 
     public int Count => _index.Count;
 
@@ -20,7 +22,8 @@ public sealed class SlotList<T> where T : class
     public bool Add(T item)
     {
         if (_index.ContainsKey(item)) return false;
-        if (_count == _items.Length && _hasHoles && _walking == 0) Compact();
+        // Full: the holes are closed when they are many, otherwise the slots double.
+        if (_count == _items.Length && _walking == 0 && ManyHoles) Compact();
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         _items[_count] = item;
         _index[item] = _count;
@@ -30,7 +33,7 @@ public sealed class SlotList<T> where T : class
 
     /// <summary>
     /// Puts <paramref name="item"/> last, as if it had just been added (adding it when absent). During a walk the
-    /// item is not visited again by that walk; its old slot is closed after the walk.
+    /// item is not visited again by that walk; its old slot is left as a hole.
     /// </summary>
     public void MoveToEnd(T item)
     {
@@ -38,11 +41,9 @@ public sealed class SlotList<T> where T : class
         {
             if (at == _count - 1) return;
             _items[at] = null;
-            _hasHoles = true;
+            _holes++;
             _index.Remove(item);
         }
-        // The hole is closed by the next walk's end (or when the slots run out), not here: moving many items a
-        // frame must not shift the whole list each time.
         Add(item);
     }
 
@@ -50,8 +51,13 @@ public sealed class SlotList<T> where T : class
     {
         if (!_index.Remove(item, out var at)) return false;
         _items[at] = null;
-        _hasHoles = true;
-        if (_walking == 0) Compact();
+        _holes++;
+        // Outside a walk the last slot is simply given back.
+        if (at == _count - 1 && _walking == 0)
+        {
+            _count--;
+            _holes--;
+        }
         return true;
     }
 
@@ -60,7 +66,7 @@ public sealed class SlotList<T> where T : class
         Array.Clear(_items, 0, _count);
         _index.Clear();
         _count = 0;
-        _hasHoles = false;
+        _holes = 0;
     }
 
     /// <summary>Starts a walk; returns the number of slots to visit with <see cref="At"/>.</summary>
@@ -76,8 +82,12 @@ public sealed class SlotList<T> where T : class
     public void EndWalk()
     {
         _walking--;
-        if (_walking == 0 && _hasHoles) Compact();
+        if (_walking == 0 && ManyHoles) Compact();
     }
+
+    // Closing the holes moves every item behind the first one, so it waits until they are a quarter of the slots:
+    // a few removals a frame from a list of thousands then cost nothing more than skipping their slots.
+    private bool ManyHoles => _holes > 0 && _holes * 4 >= _count;
 
     private void Compact()
     {
@@ -95,6 +105,6 @@ public sealed class SlotList<T> where T : class
         }
         Array.Clear(_items, write, _count - write);
         _count = write;
-        _hasHoles = false;
+        _holes = 0;
     }
 }

@@ -13,7 +13,7 @@ public sealed class Transform : Component
     private readonly List<Transform> _children = new();
 
     public Transform? Parent { get; private set; }
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children => new(_children);
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 

@@ -7,6 +7,8 @@ public sealed class BoxCollider : Collider
 {
     [Setting] public Vector3 Size = Vector3.One;
 
+    internal override float LocalReach => (Size * 0.5f).Length();
+
     internal override WorldShape Shape()
     {
         var t = Transform;

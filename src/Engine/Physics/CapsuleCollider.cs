@@ -13,6 +13,8 @@ public sealed class CapsuleCollider : Collider
     [Setting] public float Height = 2f;
     [Setting] public int Direction = 1;
 
+    internal override float LocalReach => MathF.Max(MathF.Abs(Radius), MathF.Abs(Height) * 0.5f);
+
     internal override WorldShape Shape()
     {
         var t = Transform;

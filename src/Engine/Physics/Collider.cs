@@ -22,6 +22,22 @@ public abstract class Collider : Component
     /// <summary>The volume in world space as the transform places it now.</summary>
     internal abstract WorldShape Shape();
 
+    /// <summary>How far the volume reaches from its centre at a scale of 1, at most; the world reach is at most this times the largest scale.</summary>
+    internal abstract float LocalReach { get; }
+
+    /// <summary>
+    /// False when the volume cannot come within <paramref name="radius"/> of <paramref name="point"/>: a test of its
+    /// centre against a sphere around it, with a little room for rounding, far cheaper than building <see cref="Shape"/>.
+    /// </summary>
+    internal bool MayReach(Vector3 point, float radius)
+    {
+        var t = Transform;
+        var centre = Vector3.Transform(Center, t.LocalToWorld);
+        var reach = radius + LocalReach * MaxAbs(t.LossyScale);
+        reach += 1e-3f + reach * 1e-4f;
+        return Vector3.DistanceSquared(centre, point) <= reach * reach;
+    }
+
     /// <summary>The world-space box around the volume.</summary>
     public Bounds Bounds => Shape().Bounds;
 

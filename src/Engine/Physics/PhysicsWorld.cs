@@ -145,7 +145,9 @@ internal sealed class PhysicsWorld
             for (var i = 0; i < n; i++)
             {
                 var c = _colliders.At(i);
-                if (Queryable(c, layerMask) && c.Shape().OverlapsSphere(center, radius)) results.Add(c);
+                // Blasts ask this by the dozen a step with hundreds of bodies about: most are ruled out by their centre.
+                if (c is null || !InLayers(c, layerMask) || !c.MayReach(center, radius)) continue;
+                if (c.Participates && c.Shape().OverlapsSphere(center, radius)) results.Add(c);
             }
         }
         finally
@@ -156,7 +158,9 @@ internal sealed class PhysicsWorld
     }
 
     private static bool Queryable([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Collider? c, int layerMask) =>
-        c is not null && (layerMask & (1 << c.GameObject.Layer)) != 0 && c.Participates;
+        c is not null && InLayers(c, layerMask) && c.Participates;
+
+    private static bool InLayers(Collider c, int layerMask) => (layerMask & (1 << c.GameObject.Layer)) != 0;
 
     private static bool Prepare(Ray ray, float maxDistance, out Vector3 dir)
     {

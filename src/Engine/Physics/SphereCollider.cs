@@ -5,6 +5,8 @@ public sealed class SphereCollider : Collider
 {
     [Setting] public float Radius = 0.5f;
 
+    internal override float LocalReach => MathF.Abs(Radius);
+
     internal override WorldShape Shape()
     {
         var t = Transform;

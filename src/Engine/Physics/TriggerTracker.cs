@@ -116,10 +116,12 @@ internal sealed class TriggerTracker
 
     private static void Send(GameObject go, Collider other, Kind kind)
     {
-        var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
+        var handlers = go.ContactHandlers;
+        if (handlers is null) return;
+        for (var i = 0; i < handlers.Count; i++)
         {
-            if (components[i] is not Behaviour b || !b.GetHooks().Triggers || !b.IsActiveAndEnabled) continue;
+            var b = handlers[i];
+            if (!b.IsActiveAndEnabled) continue;
             try
             {
                 switch (kind)

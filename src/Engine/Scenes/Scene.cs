@@ -27,7 +27,14 @@ public sealed class Scene
         if (!RootsInternal.Contains(go)) RootsInternal.Add(go);
     }
 
-    internal void RemoveRoot(GameObject go) => RootsInternal.Remove(go);
+    // While the whole scene is torn down its roots stay listed (destroyed, so skipped by lookups) until the list is
+    // cleared at the end: taking each out in turn would shift the rest every time.
+    internal bool Unloading;
+
+    internal void RemoveRoot(GameObject go)
+    {
+        if (!Unloading) RootsInternal.Remove(go);
+    }
 
     internal void MoveRoot(GameObject go, int index)
     {

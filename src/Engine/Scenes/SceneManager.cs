@@ -106,8 +106,7 @@ public sealed class SceneManager
     private void UnloadActive()
     {
         var old = Active;
-        foreach (var root in old.RootsInternal.ToArray()) _runtime.Destroyer.DestroyNow(root);
-        old.RootsInternal.Clear();
+        DestroyRoots(old);
         old.IsAwake = false;
         old.IsLoaded = false;
     }
@@ -123,10 +122,26 @@ public sealed class SceneManager
 
     internal void UnloadAll()
     {
-        foreach (var root in Active.RootsInternal.ToArray()) _runtime.Destroyer.DestroyNow(root);
-        foreach (var root in Persistent.RootsInternal.ToArray()) _runtime.Destroyer.DestroyNow(root);
-        Active.RootsInternal.Clear();
-        Persistent.RootsInternal.Clear();
+        DestroyRoots(Active, Persistent);
+    }
+
+    // Every root of the scenes, one scene after the other, then their lists emptied.
+    private void DestroyRoots(params Scene[] scenes)
+    {
+        foreach (var scene in scenes) scene.Unloading = true;
+        try
+        {
+            foreach (var scene in scenes)
+                foreach (var root in scene.RootsInternal.ToArray()) _runtime.Destroyer.DestroyNow(root);
+        }
+        finally
+        {
+            foreach (var scene in scenes)
+            {
+                scene.Unloading = false;
+                scene.RootsInternal.Clear();
+            }
+        }
     }
 
     /// <summary>Every root of the loaded, awake scenes: the persistent scene first, then the active one.</summary>
@@ -136,22 +151,35 @@ public sealed class SceneManager
         foreach (var r in Active.RootsInternal.ToArray()) if (!r.IsDestroyed) yield return r;
     }
 
-    public T? FindObjectOfType<T>() where T : class
+    // The lookups below run no callbacks, so they walk the root lists as they stand rather than copies of them.
+    public T? FindObjectOfType<T>() where T : class => FindIn<T>(Persistent) ?? FindIn<T>(Active);
+
+    public List<T> FindObjectsOfType<T>() where T : class
     {
-        foreach (var root in LiveRoots())
+        var list = new List<T>();
+        CollectIn(Persistent, list);
+        CollectIn(Active, list);
+        return list;
+    }
+
+    private static T? FindIn<T>(Scene scene) where T : class
+    {
+        var roots = scene.RootsInternal;
+        for (var i = 0; i < roots.Count; i++)
         {
-            if (!root.ActiveSelf) continue;
+            var root = roots[i];
+            if (root.IsDestroyed || !root.ActiveSelf) continue;
             var found = root.GetComponentInChildren<T>();
             if (found is not null) return found;
         }
         return null;
     }
 
-    public List<T> FindObjectsOfType<T>() where T : class
+    private static void CollectIn<T>(Scene scene, List<T> list) where T : class
     {
-        var list = new List<T>();
-        foreach (var root in LiveRoots()) list.AddRange(root.GetComponentsInChildren<T>());
-        return list;
+        var roots = scene.RootsInternal;
+        for (var i = 0; i < roots.Count; i++)
+            if (!roots[i].IsDestroyed) roots[i].CollectInChildren(list, includeInactive: false);
     }
 
     private sealed class Scope(Action onDispose) : IDisposable

@@ -23,10 +23,26 @@ public sealed class Canvas : Behaviour
     [Setting] public float WorldUnitsPerPixel = 0.01f;
     [Setting] public bool FaceCamera;
 
-    private static readonly List<Canvas> All = new();
+    // A slot list, so that a canvas switched off or on costs the same however many canvases there are.
+    internal static readonly SlotList<Canvas> All = new();
 
     /// <summary>Live canvases in the order they were enabled.</summary>
-    public static IReadOnlyList<Canvas> Live => All;
+    public static IEnumerable<Canvas> Live
+    {
+        get
+        {
+            var n = All.BeginWalk();
+            try
+            {
+                for (var i = 0; i < n; i++)
+                    if (All.At(i) is { } c) yield return c;
+            }
+            finally
+            {
+                All.EndWalk();
+            }
+        }
+    }
 
     protected internal override void OnEnable() => All.Add(this);
     protected internal override void OnDisable() => All.Remove(this);

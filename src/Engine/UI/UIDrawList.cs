@@ -59,15 +59,23 @@ public sealed class UIDrawList
         var seq = 0;
         var cam = Camera.Main;
         var view = cam?.ViewMatrix ?? Matrix4x4.Identity;
-        var live = Canvas.Live;
-        for (var i = 0; i < live.Count; i++)
+        var live = Canvas.All;
+        var n = live.BeginWalk();
+        try
         {
-            var c = live[i];
-            if (!c.IsActiveAndEnabled || c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is not null) continue;
-            var world = c.Mode == CanvasMode.WorldSpace;
-            if (world && cam is null) continue;
-            var depth = world ? Vector3.Transform(c.Transform.Position, view).Z : 0f;
-            _canvases.Add(new CanvasEntry { Canvas = c, World = world, Depth = depth, Seq = seq++ });
+            for (var i = 0; i < n; i++)
+            {
+                var c = live.At(i);
+                if (c is null || !c.IsActiveAndEnabled || !MayDraw(c.GameObject) || c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is not null) continue;
+                var world = c.Mode == CanvasMode.WorldSpace;
+                if (world && cam is null) continue;
+                var depth = world ? Vector3.Transform(c.Transform.Position, view).Z : 0f;
+                _canvases.Add(new CanvasEntry { Canvas = c, World = world, Depth = depth, Seq = seq++ });
+            }
+        }
+        finally
+        {
+            live.EndWalk();
         }
         _canvases.Sort(static (a, b) =>
         {
@@ -84,6 +92,19 @@ public sealed class UIDrawList
             if (!Prepare(ref p, entry.Depth)) continue;
             Walk(ref p, entry.Canvas.Transform, 1f);
         }
+    }
+
+    // False for a canvas with no graphic of its own and every child switched off, which draws nothing: the hidden
+    // damage numbers, by the hundred in a big battle, then cost neither a place in the sort nor a walk.
+    private static bool MayDraw(GameObject root)
+    {
+        var components = root.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic) return true;
+        var children = root.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].GameObject.ActiveSelf) return true;
+        return false;
     }
 
     /// <summary>

@@ -37,15 +37,17 @@ public static class ConfigurationLoader
     public static GameConfiguration Load(string? contentRoot = null)
     {
         var root = contentRoot ?? ContentPaths.Root;
+        // The fighters' files and the perk pool are read on two other threads while this one reads the rest: the
+        // serialiser working out each configuration type the first time is most of start-up, and the three groups share
+        // few types (more threads only wait on each other). The problems are gathered in the files' order.
+        var fightersRead = Start(p => (Read<KnightConfig>(root, KnightFile, p), Read<ArcherConfig>(root, ArcherFile, p), Read<MageConfig>(root, MageFile, p),
+            Read<GrenadierConfig>(root, GrenadierFile, p), Read<SupportMageConfig>(root, SupportMageFile, p)));
+        var perksRead = Start(p => PerkPool.Read(root, p));
         var problems = new List<ContentProblem>();
         var game = Read<GameConfig>(root, GameFile, problems);
         var levels = Read<List<LevelConfig>>(root, LevelsFile, problems);
-        var knight = Read<KnightConfig>(root, KnightFile, problems);
-        var archer = Read<ArcherConfig>(root, ArcherFile, problems);
-        var mage = Read<MageConfig>(root, MageFile, problems);
-        var grenadier = Read<GrenadierConfig>(root, GrenadierFile, problems);
-        var supportMage = Read<SupportMageConfig>(root, SupportMageFile, problems);
-        var perks = PerkPool.Read(root, problems);
+        var (knight, archer, mage, grenadier, supportMage) = Finish(fightersRead, problems);
+        var perks = Finish(perksRead, problems);
         var menu = Read<MenuConfig>(root, MenuFile, problems);
         if (problems.Count > 0) throw new ContentException(problems);
 
@@ -65,6 +67,20 @@ public static class ConfigurationLoader
         MenuConfigValidation.Validate(configuration.Menu, problems);
         if (problems.Count > 0) throw new ContentException(problems);
         return configuration;
+    }
+
+    private static Task<(T Value, List<ContentProblem> Problems)> Start<T>(Func<List<ContentProblem>, T> read) => Task.Run(() =>
+    {
+        var problems = new List<ContentProblem>();
+        return (read(problems), problems);
+    });
+
+    // Waits for one file (an exception other than a content problem comes out as it was thrown) and adds its problems.
+    private static T Finish<T>(Task<(T Value, List<ContentProblem> Problems)> read, List<ContentProblem> problems)
+    {
+        var (value, own) = read.GetAwaiter().GetResult();
+        problems.AddRange(own);
+        return value;
     }
 
     /// <summary>Reads one file; a problem is recorded and the answer is null.</summary>

@@ -214,15 +214,88 @@ public class PhysicsTests : EngineFixture
     {
         public static readonly List<string> Calls = new();
         public Action<Collider>? OnEnter;
+        [Setting] public string? Label;
+
+        private string Who => Label ?? Name;
 
         protected internal override void OnTriggerEnter(Collider other)
         {
-            Calls.Add($"{Name}:enter:{other.Name}");
+            Calls.Add($"{Who}:enter:{other.Name}");
             OnEnter?.Invoke(other);
         }
 
-        protected internal override void OnTriggerStay(Collider other) => Calls.Add($"{Name}:stay:{other.Name}");
-        protected internal override void OnTriggerExit(Collider other) => Calls.Add($"{Name}:exit:{other.Name}");
+        protected internal override void OnTriggerStay(Collider other) => Calls.Add($"{Who}:stay:{other.Name}");
+        protected internal override void OnTriggerExit(Collider other) => Calls.Add($"{Who}:exit:{other.Name}");
+    }
+
+    private sealed class Bystander : Behaviour
+    {
+        protected internal override void OnUpdate() { }
+    }
+
+    [Fact]
+    public void Contacts_reach_the_handlers_an_object_has_now_in_component_order_including_added_and_cloned_ones()
+    {
+        var (_, body) = ZoneAndBody();
+        var go = body.GameObject;
+        go.GetComponent<TriggerLog>()!.Label = "first";
+        go.AddComponent<Bystander>();
+        var second = go.AddComponent<TriggerLog>(t => t.Label = "second");
+        body.Transform.Position = Vector3.Zero;
+        Frame(0.02f);
+        Assert.Equal(new[] { "zone:enter:body", "first:enter:zone", "second:enter:zone" }, Calls);
+
+        // A destroyed handler stops hearing once torn down; one added in its place hears from then on, last.
+        Calls.Clear();
+        EngineObject.Destroy(go.GetComponent<TriggerLog>()!);
+        Frame(0.02f);
+        Calls.Clear();
+        go.AddComponent<TriggerLog>(t => t.Label = "third");
+        Frame(0.02f);
+        Assert.Equal(new[] { "zone:stay:body", "second:stay:zone", "third:stay:zone" }, Calls);
+
+        // A clone carries its own handlers.
+        Calls.Clear();
+        second.Label = null;
+        var copy = GameObject.Instantiate(go);
+        copy.Name = "copy";
+        copy.Transform.Position = new Vector3(0, 0, 0.5f);
+        Frame(0.02f);
+        Assert.Equal(new[] { "zone:enter:copy", "copy:enter:zone", "third:enter:zone" }, Calls.Where(c => c.Contains(":enter:")));
+    }
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    public void A_sphere_query_finds_exactly_the_colliders_whose_shape_it_touches_under_turned_and_scaled_parents(string kind)
+    {
+        var parent = new GameObject("parent");
+        parent.Transform.Position = new Vector3(1, 0.5f, -2);
+        parent.Transform.Rotation = MathX.FromEuler(10f, 35f, 20f);
+        parent.Transform.LocalScale = new Vector3(2f, 0.5f, 1.5f);
+        var go = new GameObject("shape", parent.Transform);
+        go.Transform.LocalPosition = new Vector3(0.3f, 1f, -0.4f);
+        go.Transform.LocalRotation = MathX.FromEuler(0f, 0f, 50f);
+        Collider collider = kind switch
+        {
+            "box" => go.AddComponent<BoxCollider>(b => { b.Size = new Vector3(1.2f, 0.3f, 2f); b.Center = new Vector3(0.2f, 0, 0.5f); }),
+            "sphere" => go.AddComponent<SphereCollider>(s => { s.Radius = 0.7f; s.Center = new Vector3(0, 0.4f, 0); }),
+            _ => go.AddComponent<CapsuleCollider>(c => { c.Radius = 0.3f; c.Height = 2.5f; c.Direction = 2; c.Center = new Vector3(0.1f, 0, 0); }),
+        };
+        var results = new List<Collider>();
+        var random = new Random(7);
+        var found = 0;
+        for (var i = 0; i < 2000; i++)
+        {
+            var point = new Vector3(random.NextSingle() * 8f - 3f, random.NextSingle() * 6f - 2.5f, random.NextSingle() * 8f - 6f);
+            var radius = random.NextSingle() * 1.5f;
+            var touches = collider.Shape().OverlapsSphere(point, radius);
+            Physics.OverlapSphere(point, radius, results);
+            Assert.Equal(touches, results.Contains(collider));
+            if (touches) found++;
+        }
+        Assert.InRange(found, 50, 1950); // the points fall on both sides of the shape's surface
     }
 
     private static List<string> Calls => TriggerLog.Calls;

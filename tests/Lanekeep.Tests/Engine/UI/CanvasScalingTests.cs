@@ -81,4 +81,29 @@ public class CanvasScalingTests : EngineFixture
         Assert.Equal(Screen.Height, command.Y + command.Height, 3); // drawn resting on the bottom edge
         Assert.Equal(0f, command.X, 3);
     }
+
+    [Fact]
+    public void Canvases_of_one_sort_order_draw_in_the_order_they_were_switched_on_however_many_come_and_go()
+    {
+        var canvases = new List<GameObject>();
+        for (var i = 0; i < 40; i++)
+        {
+            var go = new GameObject($"canvas{i}");
+            go.AddComponent<Canvas>();
+            new GameObject($"image{i}", go.Transform).AddComponent<RectTransform>().Fill();
+            go.Transform.GetChild(0).GameObject.AddComponent<Image>();
+            canvases.Add(go);
+        }
+        // Every other one off, then a few of them and one that stayed on switched off and on again.
+        for (var i = 0; i < 40; i += 2) canvases[i].SetActive(false);
+        Frame();
+        foreach (var i in new[] { 10, 3, 0 })
+        {
+            canvases[i].SetActive(false);
+            canvases[i].SetActive(true);
+        }
+        Frame();
+        var expected = Enumerable.Range(0, 40).Where(i => i % 2 == 1 && i != 3).Concat(new[] { 10, 3, 0 }).Select(i => $"image{i}");
+        Assert.Equal(expected, Rt.UI.Commands.Select(c => c.Source.GameObject.Name));
+    }
 }

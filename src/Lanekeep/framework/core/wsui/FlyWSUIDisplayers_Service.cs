@@ -55,7 +55,7 @@ public sealed class FlyWSUIDisplayers_Service : Behaviour
         // Given back while it still shows: what it showed goes with it, or the next holder's number would start
         // from this one's hit count and value.
         if (returnItem.IsAlive() && returnItem.IsActive) returnItem.ResetForPool();
-        returnItem.GameObject.SetActive(false);
+        Park(returnItem);
         returnItem.BeginNewLease();
         if (returnItem.InPool || !returnItem.IsAlive()) return;
         returnItem.InPool = true;
@@ -78,7 +78,7 @@ public sealed class FlyWSUIDisplayers_Service : Behaviour
         for (var i = 0; i < _poolCount; i++)
         {
             var displayer = Clone();
-            displayer.GameObject.SetActive(false);
+            Park(displayer);
             displayer.InPool = true;
             _freeItemsPool!.Enqueue(displayer);
         }
@@ -101,13 +101,21 @@ public sealed class FlyWSUIDisplayers_Service : Behaviour
         {
             displayer = _freeItemsPool.Dequeue();
             displayer.InPool = false;
-            displayer.GameObject.SetActive(true);
+            displayer.Enabled = true;
         }
         displayer.BeginNewLease();
         var t = displayer.Transform;
         t.SetPositionAndRotation(toPoint.Position, toPoint.Rotation);
         t.LocalScale = toPoint.LocalScale;
         return displayer;
+    }
+
+    // A free displayer keeps its object, and so its canvas, switched on: its container is hidden whenever it shows
+    // nothing, so it draws nothing, and switching the displayer alone off stops its update. Hits come by the hundred
+    // a second, and a canvas switched off and on for each would be registered and unregistered each time.
+    private static void Park(FlyWSUIDisplayer displayer)
+    {
+        if (displayer.IsAlive()) displayer.Enabled = false;
     }
 
     private FlyWSUIDisplayer Clone()

@@ -49,7 +49,7 @@ public class FlyWSUIDisplayersTests : EngineFixture
         Frames(3, Dt);
         Assert.False(lease.IsActive);
         Assert.False(lease.IsCurrent); // back in the pool: no longer this holder's
-        Assert.False(d.GameObject.ActiveSelf);
+        AssertParked(d);
         Assert.Equal(8, service.FreeCount);
     }
 
@@ -81,8 +81,17 @@ public class FlyWSUIDisplayersTests : EngineFixture
         lease.AddValueToActive(1f);
         Assert.Equal(1, Logs.Count("Displayer not active"));
         service.ReturnItemToPool(lease);
-        Assert.False(d.GameObject.ActiveSelf);
+        AssertParked(d);
         Assert.Equal(8, service.FreeCount);
+    }
+
+    // A free displayer neither updates nor shows (its container is hidden), and its canvas stays on: going back to the
+    // pool and out again switches no canvas off and on.
+    private static void AssertParked(FlyWSUIDisplayer d)
+    {
+        Assert.False(d.Enabled);
+        Assert.False(d._container!.ActiveSelf);
+        Assert.True(d.GetComponent<Canvas>()!.IsActiveAndEnabled);
     }
 
     [Fact]
