@@ -7,7 +7,7 @@ namespace Lanekeep.Content;
 /// The fighters' animation state machine, shared by every body: the bool "Idle" and the triggers "Move", "Ready",
 /// "Attack" and "Die", with a clip per state that poses the body's "Pose" and "Arm" so the states can be told
 /// apart: a slow bob at rest, a waddle, the weapon drawn back, a swing (its hit event two fifths in) and a
-/// topple. A second layer keeps the level badge floating.
+/// topple.
 /// <para>
 /// A swing is never cut short before its end, so its hit always lands: the idle pose and the next ready pose wait
 /// for the swing's clip to end, and a new "Attack" during a swing starts the swing again (a knight whose cooldown
@@ -66,9 +66,6 @@ internal static class FighterAnimations
         foreach (var from in new[] { "Move", "Ready", "Die" })
             c.AddTransition(from, "Idle").WhenTrue("Idle");
         c.AddTransition("Attack", "Idle", onClipEnd: true).WhenTrue("Idle");
-
-        var badge = c.AddLayer("Badge");
-        badge.AddState("Float", 1.6f, loop: true).WithPose(new PoseClip().Bob("Badge", new Vector3(0f, 0.07f, 0f), 1.6f));
         return c;
     }
 }

@@ -28,7 +28,7 @@ public static class GameSceneBuilder
         new GameObject("GameSceneManager").AddComponent<GameSceneManager>(m => m.Setup(levelLocations));
         new GameObject("GameSpeed").AddComponent<GameSpeed>();
         var screen = BattleScreenLayout.Build();
-        BattleScreenLayout.PlaceFortressBar(screen.Ui, BattleEnemies.BuildFortressBar(screen.Canvas, fortress).GameObject);
+        BattleScreenLayout.PlaceFortressBar(BattleEnemies.BuildFortressBar(screen.Canvas, fortress).GameObject);
         GameTutorialContent.Build(view, screen.BuyButton, screen.StartButton);
         ResultWindowsBuilder.Build(screen);
     }
