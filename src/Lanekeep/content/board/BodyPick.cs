@@ -4,17 +4,14 @@ using Lanekeep.Engine;
 namespace Lanekeep.Content;
 
 /// <summary>
-/// Fits a fighter's pick colliders (three boxes on its root, where the drag controller's ray looks) to the body of
-/// the level it shows: one around the stand, one around the trunk (legs, torso or robe, shield, pack), one around
-/// the head and what it wears. Weapons and level marks are left out. Boxes no larger than the parts they enclose
-/// let a press between two fighters reach the one whose body is drawn there, not the one whose box happens to
-/// be nearer. Sits on each level body; the body that becomes active puts its boxes on the colliders.
+/// Fits a fighter's pick colliders (boxes on its root, where the drag controller's ray looks) to the body of the
+/// level it shows: one box around each part of the body (the stand, the legs, the torso or robe, the shield or
+/// pack, the head and what it wears), the thin weapons and the level marks left out. Boxes no larger than the
+/// parts they enclose let a press between two fighters reach the one whose body is drawn there, not the one whose
+/// box happens to be nearer. Sits on each level body; the body that becomes active puts its boxes on the colliders.
 /// </summary>
 public sealed class BodyPick : Behaviour
 {
-    /// <summary>The parts that make up the head and what it wears (the rest of the body but the stand is the trunk).</summary>
-    private static readonly HashSet<string> HeadParts = new(StringComparer.Ordinal) { "Head", "Helmet", "Plume", "Hood", "Brim", "Hat", "Cap", "Halo" };
-
     [Setting] internal BoxCollider[] _colliders = Array.Empty<BoxCollider>();
     [Setting] internal Vector3[] _centres = Array.Empty<Vector3>();
     [Setting] internal Vector3[] _sizes = Array.Empty<Vector3>();
@@ -33,44 +30,48 @@ public sealed class BodyPick : Behaviour
     }
 
     /// <summary>
-    /// The three pick boxes on <paramref name="root"/>, fitted to the level body shown first; every body in
-    /// <paramref name="bodies"/> gets its own boxes, measured at rest in the root's space.
+    /// The pick boxes on <paramref name="root"/>, fitted to the level body shown first; every body in
+    /// <paramref name="bodies"/> (the same parts at another scale) gets its own boxes, measured at rest in the
+    /// root's space and reaching the top of the resting bob.
     /// </summary>
     public static List<Collider> Fit(GameObject root, IReadOnlyList<GameObject> bodies)
     {
-        var colliders = new[] { root.AddComponent<BoxCollider>(), root.AddComponent<BoxCollider>(), root.AddComponent<BoxCollider>() };
-        foreach (var body in bodies)
+        var measured = bodies.Select(b => Measure(root.Transform, b)).ToList();
+        var colliders = Enumerable.Range(0, measured.Max(m => m.Count)).Select(_ => root.AddComponent<BoxCollider>()).ToArray();
+        for (var i = 0; i < bodies.Count; i++)
         {
-            var boxes = Measure(root.Transform, body);
-            var pick = body.AddComponent<BodyPick>(p =>
+            var boxes = measured[i];
+            var pick = bodies[i].AddComponent<BodyPick>(p =>
             {
                 p._colliders = colliders;
                 p._centres = boxes.Select(b => (b.Min + b.Max) / 2f).ToArray();
                 p._sizes = boxes.Select(b => b.Max - b.Min).ToArray();
             });
-            if (body.ActiveSelf) pick.Apply();
+            if (bodies[i].ActiveSelf) pick.Apply();
         }
         return colliders.Cast<Collider>().ToList();
     }
 
-    /// <summary>The stand's, the trunk's and the head's bounds in the root's space.</summary>
-    private static (Vector3 Min, Vector3 Max)[] Measure(Transform root, GameObject body)
+    /// <summary>Each part's bounds in the root's space.</summary>
+    private static List<(Vector3 Min, Vector3 Max)> Measure(Transform root, GameObject body)
     {
-        var boxes = new (Vector3 Min, Vector3 Max)[3];
-        for (var i = 0; i < boxes.Length; i++) boxes[i] = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        // The resting bob lifts the whole body a little: the boxes reach the top of its swing.
+        var bob = new Vector3(0f, FighterAnimations.IdleBob * body.Transform.LocalScale.Y, 0f);
+        var boxes = new List<(Vector3 Min, Vector3 Max)>();
         foreach (var renderer in body.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             var part = renderer.Transform;
             if (Under(part, "Arm", body.Transform) || Under(part, "Badge", body.Transform)) continue;
-            var group = part.GameObject.Name == "Stand" ? 0 : HeadParts.Contains(part.GameObject.Name) ? 2 : 1;
             // The built-in shapes span half a unit each way, the cylinder a whole unit up and down.
             var half = new Vector3(0.5f, renderer.Shape == PrimitiveShape.Cylinder ? 1f : 0.5f, 0.5f);
+            var box = (Min: new Vector3(float.MaxValue), Max: new Vector3(float.MinValue));
             for (var corner = 0; corner < 8; corner++)
             {
                 var local = new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
                 var p = root.InverseTransformPoint(part.TransformPoint(local));
-                boxes[group] = (Vector3.Min(boxes[group].Min, p), Vector3.Max(boxes[group].Max, p));
+                box = (Vector3.Min(box.Min, p), Vector3.Max(box.Max, p));
             }
+            boxes.Add((box.Min, box.Max + bob));
         }
         return boxes;
     }

@@ -19,6 +19,9 @@ internal static class FighterAnimations
     /// <summary>The event the attack clip raises at the moment of the hit, relayed by the body's animation-event relay.</summary>
     public const string HitEvent = "CallAnimationEvent";
 
+    /// <summary>How high the resting bob lifts the body (in the body's own units).</summary>
+    public const float IdleBob = 0.035f;
+
     private static readonly Vector3 Right = Vector3.UnitX;
     private static readonly Vector3 Forward = Vector3.UnitZ;
 
@@ -38,7 +41,7 @@ internal static class FighterAnimations
             .AddTrigger("Die");
 
         c.AddState("Idle", 2f, loop: true).WithPose(new PoseClip()
-            .Bob("Pose", new Vector3(0f, 0.035f, 0f), 2f)
+            .Bob("Pose", new Vector3(0f, IdleBob, 0f), 2f)
             .Sway("Arm", Right, 5f, 2f));
         c.AddState("Move", 1f, loop: true).WithPose(new PoseClip()
             .Bob("Pose", new Vector3(0f, 0.12f, 0f), 0.5f)
