@@ -32,7 +32,7 @@ public static class BattleScreenLayout
     /// Where the fortress bar stands (its top edge's middle, from the top of the screen): under the wave caption,
     /// clear of the counters on the right and of the board, so the fortress's health shows in every phase.
     /// </summary>
-    public static readonly Vector2 FortressBarPosition = new(30, -240);
+    public static readonly Vector2 FortressBarPosition = new(30, -280);
 
     /// <summary>The fortress bar's size; narrow enough to leave the crystal counter's column free.</summary>
     public static readonly Vector2 FortressBarSize = new(360, 64);
@@ -181,7 +181,7 @@ public static class BattleScreenLayout
     private static PerkBubble BuildBubble(Transform canvas)
     {
         // Below the fortress bar, above the far end of the lanes.
-        var root = UiFactory.Rect("PerkBubble", canvas, Top, new Vector2(0.5f, 1f), new Vector2(0, -322), new Vector2(900, 130));
+        var root = UiFactory.Rect("PerkBubble", canvas, Top, new Vector2(0.5f, 1f), new Vector2(0, -362), new Vector2(900, 130));
         var group = root.AddComponent<CanvasGroup>(g =>
         {
             g.Interactable = false;
