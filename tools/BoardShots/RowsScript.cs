@@ -35,8 +35,8 @@ internal static class RowsScript
     }
 
     /// <summary>
-    /// A knight behind a knight in the middle lane: a press on the back one's base picks it up, and it is held over
-    /// the front row's cell at the side of its partner.
+    /// A knight behind a knight in the middle lane: a press on the back one's stand, where it shows beside the front
+    /// one, picks it up, and it is held over the front row's cell at the side of its partner.
     /// </summary>
     private static bool PressAndCarry(Shots shots)
     {
@@ -49,7 +49,8 @@ internal static class RowsScript
         var back = Put(PlayerBotType.Knight, 1, grid[2][0][1]);
         Put(PlayerBotType.Archer, 2, grid[1][0][1]);
         shots.Step(20);
-        var press = shots.ScreenOf(back.Transform.Position);
+        // The base's centre hides behind the front knight's helmet; its left side shows beside it.
+        var press = shots.ScreenOf(back.Transform.Position + new Vector3(-0.22f, 0f, 0f));
         shots.Pointer(press, false);
         shots.Pointer(press, true);
         shots.Step(6);
