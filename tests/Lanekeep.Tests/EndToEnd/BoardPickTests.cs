@@ -116,6 +116,28 @@ public class BoardPickTests : EngineTest
         Assert.Equal(3, front.Level);
     }
 
+    [Fact]
+    public void Level_marks_are_never_drawn_over_another_fighters_body()
+    {
+        FullBoard(540, 960);
+        var fighters = PlayerBotsSpawner.Instance!.PlayerBots.ToList();
+        var camera = Camera.Main!;
+        var over = new List<string>();
+        var marks = 0;
+        foreach (var bot in fighters)
+            foreach (var pip in bot.CurrentBody!.GetComponentsInChildren<MeshRenderer>().Where(r => r.GameObject.Name.StartsWith("Pip", StringComparison.Ordinal)))
+            {
+                marks++;
+                var toPip = pip.Transform.Position - camera.Transform.Position;
+                var ray = new Ray(camera.Transform.Position, Vector3.Normalize(toPip));
+                // A part of another fighter behind the mark along the same line is a body the mark is drawn over.
+                var behind = Hits(fighters, ray).FirstOrDefault(h => h.Bot != bot && h.Distance > toPip.Length());
+                if (behind.Bot is not null) over.Add($"{bot.BotType} L{bot.Level} at {bot.PlaceID}: {pip.GameObject.Name} over {behind.Bot.BotType} at {behind.Bot.PlaceID}");
+            }
+        Assert.Equal(fighters.Sum(f => f.Level), marks);
+        Assert.True(over.Count == 0, string.Join("\n", over));
+    }
+
     /// <summary>
     /// A press at a window point; the fighter it picked up, if any, which is then released over the sky above
     /// the lanes (over no cell), so it goes back to its own cell and the board stays as it was.
@@ -141,26 +163,24 @@ public class BoardPickTests : EngineTest
     /// the cubes, enclosing for the round shapes), as drawn now or, with <paramref name="bob"/>, lifted to the top
     /// of the resting bob; the thin weapons in the fighters' hands are left out.
     /// </summary>
-    private static PlayerBot? NearestDrawn(IEnumerable<PlayerBot> fighters, Ray ray, bool bob)
+    private static PlayerBot? NearestDrawn(IEnumerable<PlayerBot> fighters, Ray ray, bool bob) =>
+        Hits(fighters, ray, bob).Where(h => !InArm(h.Part.Transform, h.Bot.Transform)).MinBy(h => h.Distance).Bot;
+
+    /// <summary>Every drawn part of the fighters' active bodies that the ray meets, and how far along it.</summary>
+    private static IEnumerable<(PlayerBot Bot, MeshRenderer Part, float Distance)> Hits(IEnumerable<PlayerBot> fighters, Ray ray, bool bob = false)
     {
-        PlayerBot? nearest = null;
-        var best = float.PositiveInfinity;
         foreach (var bot in fighters)
-            foreach (var part in bot.CurrentBody!.GetComponentsInChildren<MeshRenderer>())
+        {
+            var body = bot.CurrentBody!.Transform;
+            var lift = bob ? new Vector3(0f, (Lanekeep.Content.FighterAnimations.IdleBob - body.Find("Pose")!.LocalPosition.Y) * body.LocalScale.Y, 0f) : Vector3.Zero;
+            foreach (var part in body.GameObject.GetComponentsInChildren<MeshRenderer>())
             {
-                if (InArm(part.Transform, bot.Transform)) continue;
                 var half = new Vector3(0.5f, part.Shape == PrimitiveShape.Cylinder ? 1f : 0.5f, 0.5f);
-                var pose = bot.CurrentBody.Transform.Find("Pose")!;
-                var lift = bob ? new Vector3(0f, (Lanekeep.Content.FighterAnimations.IdleBob - pose.LocalPosition.Y) * bot.CurrentBody.Transform.LocalScale.Y, 0f) : Vector3.Zero;
                 var o = part.Transform.InverseTransformPoint(ray.Origin - lift);
                 var d = part.Transform.InverseTransformPoint(ray.Origin - lift + ray.Direction) - o;
-                if (HitsBox(o, d, half, out var t) && t < best)
-                {
-                    best = t;
-                    nearest = bot;
-                }
+                if (HitsBox(o, d, half, out var t)) yield return (bot, part, t);
             }
-        return nearest;
+        }
     }
 
     private static bool InArm(Transform part, Transform root)
