@@ -7,9 +7,9 @@ namespace Lanekeep.Content;
 
 /// <summary>
 /// The low-poly bodies of the fighters: a silhouette and colours per kind, built once per merge level. A higher
-/// level is larger, stands on a richer stand and carries as many badge pips on the stand's rim as its level. Every body is
-/// a body object (holding its animation state machine) over a "Pose" that the clips move, with the weapon
-/// under an "Arm" that the attack swings.
+/// level is larger, stands on a richer stand and carries as many badge pips on the stand's rim as its level.
+/// Every body is a body object (holding its animation state machine) over a "Pose" that the clips move, with the
+/// weapon under an "Arm" that the attack swings.
 /// </summary>
 internal static class FighterBodies
 {

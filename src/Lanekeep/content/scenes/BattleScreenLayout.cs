@@ -10,8 +10,8 @@ namespace Lanekeep.Content;
 /// and wave captions, the fortress bar under them, the coin and crystal counters; on the left the developer
 /// panel; along the bottom the buy group (button and price) and the start button, with a hint for the first
 /// build above them; the perk bubble; and, over it all, the perk window. The top and bottom bands leave the
-/// board between them free at every merge-area length. Also the level services that live on the screen (balance, experience, perks) and the
-/// coin and crystal spawners whose pick-ups fly to the counters.
+/// board between them free at every merge-area length. Also the level services that live on the screen
+/// (balance, experience, perks) and the coin and crystal spawners whose pick-ups fly to the counters.
 /// </summary>
 public static class BattleScreenLayout
 {
