@@ -56,7 +56,7 @@ public class ScreenSizeTests : EngineTest
         Assert.True(outside.Count == 0, $"At {width} × {height}, outside the window:\n" + string.Join("\n", outside));
     }
 
-    /// <summary>The bars, buttons and the hint line: none may lie over a cell of the board or over each other.</summary>
+    /// <summary>The bars, buttons and the hint line: none may lie over a cell of the board (which lies wholly in the window) or over each other.</summary>
     private static readonly string[] Bands =
     {
         "ExperienceBar", "HomeButton", "LevelCaption", "WaveCaption", "FortressHealthBar", "CoinCounter", "CrystalCounter",
@@ -107,6 +107,7 @@ public class ScreenSizeTests : EngineTest
                 foreach (var cell in NextGrid.Instance!.GridPointPositions!.SelectMany(c => c[0]))
                 {
                     var r = CellRect(game, cell);
+                    if (r.X < 0f || r.Y < 0f || r.Z > width || r.W > height) found.Add($"{where}: cell {cell.PlaceID} reaches out of the window");
                     foreach (var band in bands)
                         if (Overlap(band.Rect!.Value, r)) found.Add($"{where}: {band.Name} over cell {cell.PlaceID}");
                 }
