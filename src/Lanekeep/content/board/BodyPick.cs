@@ -73,8 +73,35 @@ public sealed class BodyPick : Behaviour
             }
             boxes.Add((box.Min, box.Max + bob));
         }
+        MergeSnug(boxes);
         return boxes;
     }
+
+    /// <summary>
+    /// Joins two boxes into one wherever the joint box is hardly larger than the two (a head and the helmet on
+    /// it, a torso and the legs under it), so a fighter carries fewer colliders: every one of them takes part in
+    /// the physics' contact sweep each step, among the shots flying off the board.
+    /// </summary>
+    private static void MergeSnug(List<(Vector3 Min, Vector3 Max)> boxes)
+    {
+        const float slack = 1.1f;
+        while (true)
+        {
+            var best = (I: -1, J: -1, Ratio: slack);
+            for (var i = 0; i < boxes.Count; i++)
+                for (var j = i + 1; j < boxes.Count; j++)
+                {
+                    var ratio = Volume(Vector3.Min(boxes[i].Min, boxes[j].Min), Vector3.Max(boxes[i].Max, boxes[j].Max)) /
+                                (Volume(boxes[i].Min, boxes[i].Max) + Volume(boxes[j].Min, boxes[j].Max));
+                    if (ratio <= best.Ratio) best = (i, j, ratio);
+                }
+            if (best.I < 0) return;
+            boxes[best.I] = (Vector3.Min(boxes[best.I].Min, boxes[best.J].Min), Vector3.Max(boxes[best.I].Max, boxes[best.J].Max));
+            boxes.RemoveAt(best.J);
+        }
+    }
+
+    private static float Volume(Vector3 min, Vector3 max) => (max.X - min.X) * (max.Y - min.Y) * (max.Z - min.Z);
 
     private static bool Under(Transform part, string name, Transform body)
     {
