@@ -34,8 +34,9 @@ public sealed record PlayerOptions
 /// first run it follows the game tutorial's hand (a hand resting on a button is clicked, a hand gliding from one
 /// place to another is a drag), then the menu tutorial's; afterwards it buys while it can pay, merges equal pairs,
 /// moves fighters to the front row, starts each wave, takes a perk for all fighters' damage or speed when one is
-/// offered (else the first card), presses continue on the result window and play in the menu. It reads where things are (interface rectangles, fighters, cells, the
-/// hand, the coin and crystal counts) but never calls the game's own operations.
+/// offered (else the first card), presses continue on the result window and play in the menu. It reads where
+/// things are (interface rectangles, fighters, cells, the hand, the coin and crystal counts) and what the perk
+/// cards say, but never calls the game's own operations.
 /// </summary>
 /// <remarks>
 /// It stops with a failure on an exception in the log, on <see cref="PlayerOptions.SoftLockSeconds"/> of game time
