@@ -10,8 +10,9 @@ namespace Lanekeep.Tools.BoardShots;
 /// after a hit, every kind side by side); with "battle", the battle screen (<see cref="BattleScript"/>).
 /// With "tutorial", a first battle guided by the tutorial hand (<see cref="TutorialScript"/>); with "detours", a
 /// first battle whose player does something else than the hand shows (<see cref="TutorialScript.Detours"/>); with
-/// "brood", the three-headed boss's brood released on 3 and 6 rows (<see cref="BroodScript"/>).
-/// Usage: BoardShots OUTPUT_FOLDER [enemies|battle|tutorial|detours|brood] (run under a display, e.g. xvfb-run).
+/// "brood", the three-headed boss's brood released on 3 and 6 rows (<see cref="BroodScript"/>); with "rows", full
+/// boards of 3 to 6 rows and a back fighter picked by its base (<see cref="RowsScript"/>).
+/// Usage: BoardShots OUTPUT_FOLDER [enemies|battle|tutorial|detours|brood|rows [WIDTHxHEIGHT]] (run under a display, e.g. xvfb-run).
 /// </summary>
 internal static class Program
 {
@@ -20,9 +21,13 @@ internal static class Program
         Func<Shots, bool>? script = args.Length switch
         {
             1 => BoardScript.Run,
-            2 => args[1] switch { "enemies" => EnemyScript.Run, "battle" => BattleScript.Run, "tutorial" => TutorialScript.Run, "detours" => TutorialScript.Detours, "brood" => BroodScript.Run, _ => null },
+            2 or 3 => args[1] switch { "enemies" => EnemyScript.Run, "battle" => BattleScript.Run, "tutorial" => TutorialScript.Run, "detours" => TutorialScript.Detours, "brood" => BroodScript.Run, "rows" => RowsScript.Run, _ => null },
             _ => null,
         };
-        return script is null ? ShotHost.Usage("BoardShots OUTPUT_FOLDER [enemies|battle|tutorial|detours|brood]") : ShotHost.Run("BoardShots", args[0], script);
+        // An optional window size after the mode, WIDTHxHEIGHT (540x960 by default).
+        var size = args.Length == 3 ? args[2].Split('x') : new[] { "540", "960" };
+        if (script is null || size.Length != 2 || !int.TryParse(size[0], out var width) || !int.TryParse(size[1], out var height))
+            return ShotHost.Usage("BoardShots OUTPUT_FOLDER [enemies|battle|tutorial|detours|brood|rows [WIDTHxHEIGHT]]");
+        return ShotHost.Run("BoardShots", args[0], script, width, height);
     }
 }
