@@ -60,7 +60,7 @@ public class BattleBenchmark
                     bot.BotData.MergeLevel = level;
                     bot.UpgradeBot(level);
                 }
-                var z = BattlefieldLayout.GridOrigin.Z + BattlefieldLayout.CellSize.Z * (row + 0.5f - rows / 2f);
+                var z = BattlefieldLayout.GridCentre(rows).Z + BattlefieldLayout.CellSize.Z * (row + 0.5f - rows / 2f);
                 bot.Transform.Position = new Vector3(BattlefieldLayout.LaneX(column), 0.1f, z);
                 fighters.Add(bot);
             }

@@ -58,6 +58,8 @@ internal static class BattleScreenScript
             shots.Step(5);
         }
 
+        // The wall takes a blow, so the building phase after the wave shows the fortress bar short of full.
+        shots.Runtime.Scenes.FindObjectOfType<PlayerFortress>()!.ApplyDamage(49f);
         // The rest of the first wave falls; at its end the crystals fly to their counter.
         if (!Defend(shots, () => stageEnds == 1)) return Fail("the first stage never ended");
         shots.Step(18);

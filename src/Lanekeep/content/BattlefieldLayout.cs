@@ -6,9 +6,9 @@ namespace Lanekeep.Content;
 /// <summary>
 /// The battlefield's fixed geometry, shared by the battle scene and every level location so that they line up:
 /// the merge grid stands in front of the fortress wall at the near end (low z) and its columns are the lanes that
-/// run away from it along +z to the enemies' spawn point at the far end. The grid is centred on
-/// <see cref="GridOrigin"/> across x and z (more rows grow it both ways), so the wall stands behind the longest
-/// merge area the menu sells.
+/// run away from it along +z to the enemies' spawn point at the far end. The first board (<see cref="StartRows"/>
+/// rows) is centred on <see cref="GridOrigin"/>; longer merge areas keep its near edge and reach further down the
+/// lanes, so every row stays in the camera's view above the battle screen's bottom buttons.
 /// </summary>
 public static class BattlefieldLayout
 {
@@ -24,8 +24,17 @@ public static class BattlefieldLayout
     /// <summary>Distance between neighbouring cells along x, y and z.</summary>
     public static readonly Vector3 CellSize = new(1.2f, 1f, 1.2f);
 
-    /// <summary>The merge grid's own position: the centre of the board on the ground.</summary>
+    /// <summary>The centre on the ground of the first board (<see cref="StartRows"/> rows).</summary>
     public static readonly Vector3 GridOrigin = new(0f, 0f, -1.8f);
+
+    /// <summary>The merge-area length of this battle: the saved one, or the first board's when nothing is loaded.</summary>
+    public static int Rows => GameData.Instance.IsAlive() ? Math.Max(1, GameData.Instance.MergeAreaSize.Y) : StartRows;
+
+    /// <summary>The centre on the ground of a board of <paramref name="rows"/> rows: its near edge is the first board's.</summary>
+    public static Vector3 GridCentre(int rows) => GridOrigin + new Vector3(0f, 0f, (rows - StartRows) * CellSize.Z / 2f);
+
+    /// <summary>The world z of the far edge of a board of <paramref name="rows"/> rows.</summary>
+    public static float GridFarEdgeZ(int rows) => GridCentre(rows).Z + rows * CellSize.Z / 2f;
 
     /// <summary>The middle of the fortress wall's base, behind the board.</summary>
     public static readonly Vector3 FortressOrigin = new(0f, 0f, -6.2f);

@@ -67,6 +67,36 @@ public class BoardDragTests : EngineFixture
     }
 
     [Fact]
+    public void A_press_on_the_visible_base_of_a_knight_behind_another_merges_it_into_the_one_in_front()
+    {
+        var game = OpenBattle();
+        foreach (var bot in Spawner.PlayerBots.ToList()) Spawner.DestroyBot(bot);
+        Cell(0, 0).IsEmpty = Cell(1, 0).IsEmpty = true;
+        game.Step();
+        var front = Put(PlayerBotType.Knight, Cell(2, 1));
+        var back = Put(PlayerBotType.Knight, Cell(2, 2));
+        game.Step(10);
+
+        // The back knight's stand shows on the left of the front knight's helmet.
+        game.Drag(game.ScreenPointOf(back.Transform.Position + new Vector3(-0.22f, 0f, 0f)), game.ScreenPointOf(Cell(2, 1).Transform.Position));
+        game.Step();
+
+        Assert.False(back.IsAlive());
+        Assert.Equal(2, front.Level);
+        Assert.True(Cell(2, 2).IsEmpty);
+    }
+
+    /// <summary>A level-1 fighter of that kind on that free cell (the other free cells held taken meanwhile).</summary>
+    private static PlayerBot Put(PlayerBotType kind, GridPlace cell)
+    {
+        var held = NextGrid.Instance!.GridPointPositions!.SelectMany(c => c[0]).Where(c => c.IsEmpty && c != cell).ToList();
+        foreach (var c in held) c.IsEmpty = false;
+        var bot = Spawner.CreateBot(Spawner.TemplateOf(kind)!, kind)!;
+        foreach (var c in held) c.IsEmpty = true;
+        return bot;
+    }
+
+    [Fact]
     public void A_press_on_the_buy_button_never_drags_and_a_press_beside_the_fighters_drags_nothing()
     {
         var game = OpenBattle();

@@ -56,6 +56,96 @@ public class ScreenSizeTests : EngineFixture
         Assert.True(outside.Count == 0, $"At {width} × {height}, outside the window:\n" + string.Join("\n", outside));
     }
 
+    /// <summary>The bars, buttons and the hint line: none may lie over a cell of the board (which lies wholly in the window) or over each other.</summary>
+    private static readonly string[] Bands =
+    {
+        "ExperienceBar", "HomeButton", "LevelCaption", "WaveCaption", "FortressHealthBar", "CoinCounter", "CrystalCounter",
+        "DeveloperBacking", "BuyFighterButton", "StartWaveButton", "Hint",
+    };
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void Bars_buttons_and_the_hint_leave_every_cell_free_in_every_phase(int rows)
+    {
+        var game = GameHarness.OpenBattlePastTutorial(Rt);
+        game.ChangeSaveAndRestart(d => d.MergeAreaLenght = rows);
+        Assert.True(game.RunUntilSceneReady("Game"));
+        Assert.True(game.RunUntil(() => PlayerBotsSpawner.Instance is { PlayerBots.Count: 2 }, 2f));
+        Assert.Equal(rows, NextGrid.Instance!.GridPointPositions![0][0].Length);
+        var problems = new List<string>();
+        Check("building", problems);
+        game.Click("StartWaveButton");
+        game.Step(30);
+        Check("wave", problems);
+        var stageEnds = 0;
+        Tovik.Core.Messenger.Messenger.AddListener<int>(EventsName.STAGE_COMPLETE, _ => stageEnds++);
+        Assert.True(game.RunUntil(() =>
+        {
+            foreach (var enemy in EnemyBotsManager.Instance!.ActiveBots.ToList()) enemy.ApplyDamage(1e6f);
+            return stageEnds == 1;
+        }, 120f), "the first wave ends");
+        Assert.True(game.RunUntil(() => game.Find("StartGroup")!.ActiveSelf, 3f));
+        Check("after the wave", problems);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+
+        void Check(string phase, List<string> found)
+        {
+            Assert.True(game.Find("FortressHealthBar")!.ActiveInHierarchy, $"{phase}: the fortress bar shows");
+            foreach (var (width, height) in WindowSizes.Select(r => r.Data))
+            {
+                Screen.Width = width;
+                Screen.Height = height;
+                game.Step();
+                var bands = Bands.Select(n => (Name: n, Rect: DrawnRect(game, n))).Where(b => b.Rect is not null).ToList();
+                var where = $"{phase}, {rows} rows, {width} × {height}";
+                for (var i = 0; i < bands.Count; i++)
+                    for (var j = i + 1; j < bands.Count; j++)
+                        if (Overlap(bands[i].Rect!.Value, bands[j].Rect!.Value)) found.Add($"{where}: {bands[i].Name} over {bands[j].Name}");
+                foreach (var cell in NextGrid.Instance!.GridPointPositions!.SelectMany(c => c[0]))
+                {
+                    var r = CellRect(game, cell);
+                    if (r.X < 0f || r.Y < 0f || r.Z > width || r.W > height) found.Add($"{where}: cell {cell.PlaceID} reaches out of the window");
+                    foreach (var band in bands)
+                        if (Overlap(band.Rect!.Value, r)) found.Add($"{where}: {band.Name} over cell {cell.PlaceID}");
+                }
+            }
+            Screen.Width = 540;
+            Screen.Height = 960;
+            game.Step();
+        }
+    }
+
+    /// <summary>The window rectangle an element was drawn in last frame (min x, min y, max x, max y), or none when not drawn.</summary>
+    private static Vector4? DrawnRect(GameHarness game, string name)
+    {
+        var element = game.Find(name);
+        if (element is null || !element.ActiveInHierarchy) return null;
+        foreach (var c in game.Runtime.UI.Commands)
+            if (c.Source is not null && c.Source.GameObject == element)
+                return new Vector4(c.X, c.Y, c.X + c.Width, c.Y + c.Height);
+        return null;
+    }
+
+    /// <summary>The window rectangle around a cell's tile (its four top corners as the camera shows them).</summary>
+    private static Vector4 CellRect(GameHarness game, GridPlace cell)
+    {
+        var size = Lanekeep.Content.BattlefieldLayout.CellSize * 0.97f / 2f;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+        {
+            var p = game.ScreenPointOf(cell.Transform.Position + new Vector3(x * size.X, 0f, z * size.Z));
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return new Vector4(min.X, min.Y, max.X, max.Y);
+    }
+
+    private static bool Overlap(Vector4 a, Vector4 b) => a.X < b.Z && b.X < a.Z && a.Y < b.W && b.Y < a.W;
+
     private static IEnumerable<Transform> Descendants(Transform t)
     {
         foreach (var child in t.Children)

@@ -33,9 +33,10 @@ public sealed record PlayerOptions
 /// A scripted player on the real game. It acts only through the pointer, the way a sensible person would: on a
 /// first run it follows the game tutorial's hand (a hand resting on a button is clicked, a hand gliding from one
 /// place to another is a drag), then the menu tutorial's; afterwards it buys while it can pay, merges equal pairs,
-/// moves fighters to the front row, starts each wave, takes the first perk offered, presses continue on the
-/// result window and play in the menu. It reads where things are (interface rectangles, fighters, cells, the
-/// hand, the coin and crystal counts) but never calls the game's own operations.
+/// moves fighters to the front row, starts each wave, takes a perk for all fighters' damage or speed when one is
+/// offered (else the first card), presses continue on the result window and play in the menu. It reads where
+/// things are (interface rectangles, fighters, cells, the hand, the coin and crystal counts) and what the perk
+/// cards say, but never calls the game's own operations.
 /// </summary>
 /// <remarks>
 /// It stops with a failure on an exception in the log, on <see cref="PlayerOptions.SoftLockSeconds"/> of game time
@@ -186,9 +187,9 @@ public sealed class ScriptedPlayer
             EndBattle(battle, won: false, lose);
             return;
         }
-        if (_game.ActiveRect("PerkCard0") is { } perk)
+        if (_game.ActiveRect("PerkCard0") is { } first)
         {
-            _game.Click(perk);
+            _game.Click(StrongestPerk() ?? first);
             _game.StepSeconds(0.2f);
             return;
         }
@@ -311,6 +312,20 @@ public sealed class ScriptedPlayer
         var p = bot.PlaceID;
         if (grid is null || p.i < 0 || p.i >= grid.Length || p.j < 0 || p.j >= grid[p.i].Length || p.k < 0 || p.k >= grid[p.i][p.j].Length) return null;
         return grid[p.i][p.j][p.k];
+    }
+
+    /// <summary>
+    /// The perk card a player who reads the cards takes: the first that makes every fighter hit harder or faster,
+    /// or none when no such card is offered.
+    /// </summary>
+    private RectTransform? StrongestPerk()
+    {
+        for (var i = 0; _game.ActiveRect($"PerkCard{i}") is { } card; i++)
+        {
+            var text = card.GameObject.GetComponentsInChildren<Text>().Select(t => t.Value).FirstOrDefault(v => v.StartsWith("All fighters", StringComparison.Ordinal));
+            if (text is not null) return card;
+        }
+        return null;
     }
 
     private static Vector2? GripOf(PlayerBot bot) => GameDriver.ScreenPointOf(bot.Transform.Position + FighterGrip);

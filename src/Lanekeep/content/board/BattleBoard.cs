@@ -10,7 +10,11 @@ namespace Lanekeep.Content;
 /// </summary>
 public static class BattleBoard
 {
-    /// <summary>Adds the board to the scene being built, its grid centred on <paramref name="gridPosition"/>.</summary>
+    /// <summary>
+    /// Adds the board to the scene being built: a first board (<see cref="BattlefieldLayout.StartRows"/> rows) is
+    /// centred on <paramref name="gridPosition"/>; a longer one keeps that board's near edge and reaches further
+    /// along +z.
+    /// </summary>
     public static NextGrid Build(Camera camera, Vector3 gridPosition) => Build(camera, gridPosition, Vector3.One);
 
     /// <summary>
@@ -19,8 +23,8 @@ public static class BattleBoard
     /// </summary>
     public static NextGrid Build(Camera camera, Vector3 gridPosition, Vector3 cellSize)
     {
-        gridPosition += new Vector3(0f, CellTemplate.Thickness, 0f);
-        var rows = GameData.Instance.IsAlive() ? Math.Max(1, GameData.Instance.MergeAreaSize.Y) : BattlefieldLayout.StartRows;
+        var rows = BattlefieldLayout.Rows;
+        gridPosition += new Vector3(0f, CellTemplate.Thickness, (rows - BattlefieldLayout.StartRows) * cellSize.Z / 2f);
 
         var gridObject = new GameObject("NextGrid");
         gridObject.Transform.Position = gridPosition;

@@ -7,7 +7,7 @@ namespace Lanekeep.Content;
 /// The fighters' animation state machine, shared by every body: the bool "Idle" and the triggers "Move", "Ready",
 /// "Attack" and "Die", with a clip per state that poses the body's "Pose" and "Arm" so the states can be told
 /// apart: a slow bob at rest, a waddle, the weapon drawn back, a swing (its hit event two fifths in) and a
-/// topple. A second layer keeps the level badge floating.
+/// topple.
 /// <para>
 /// A swing is never cut short before its end, so its hit always lands: the idle pose and the next ready pose wait
 /// for the swing's clip to end. A new "Attack" during a swing would start it again; the knight plays its swing at
@@ -18,6 +18,9 @@ internal static class FighterAnimations
 {
     /// <summary>The event the attack clip raises at the moment of the hit, relayed by the body's animation-event relay.</summary>
     public const string HitEvent = "CallAnimationEvent";
+
+    /// <summary>How high the resting bob lifts the body (in the body's own units).</summary>
+    public const float IdleBob = 0.035f;
 
     private static readonly Vector3 Right = Vector3.UnitX;
     private static readonly Vector3 Forward = Vector3.UnitZ;
@@ -38,7 +41,7 @@ internal static class FighterAnimations
             .AddTrigger("Die");
 
         c.AddState("Idle", 2f, loop: true).WithPose(new PoseClip()
-            .Bob("Pose", new Vector3(0f, 0.035f, 0f), 2f)
+            .Bob("Pose", new Vector3(0f, IdleBob, 0f), 2f)
             .Sway("Arm", Right, 5f, 2f));
         c.AddState("Move", 1f, loop: true).WithPose(new PoseClip()
             .Bob("Pose", new Vector3(0f, 0.12f, 0f), 0.5f)
@@ -66,9 +69,6 @@ internal static class FighterAnimations
         foreach (var from in new[] { "Move", "Ready", "Die" })
             c.AddTransition(from, "Idle").WhenTrue("Idle");
         c.AddTransition("Attack", "Idle", onClipEnd: true).WhenTrue("Idle");
-
-        var badge = c.AddLayer("Badge");
-        badge.AddState("Float", 1.6f, loop: true).WithPose(new PoseClip().Bob("Badge", new Vector3(0f, 0.07f, 0f), 1.6f));
         return c;
     }
 }

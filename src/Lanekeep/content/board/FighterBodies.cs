@@ -7,9 +7,9 @@ namespace Lanekeep.Content;
 
 /// <summary>
 /// The low-poly bodies of the fighters: a silhouette and colours per kind, built once per merge level. A higher
-/// level is larger, stands on a richer stand and carries as many badge pips as its level. Every body is
-/// a body object (holding its animation state machine) over a "Pose" that the clips move, with the weapon
-/// under an "Arm" that the attack swings.
+/// level is larger, stands on a richer stand and carries as many badge pips on the stand's rim as its level.
+/// Every body is a body object (holding its animation state machine) over a "Pose" that the clips move, with the
+/// weapon under an "Arm" that the attack swings.
 /// </summary>
 internal static class FighterBodies
 {
@@ -86,16 +86,25 @@ internal static class FighterBodies
         return body;
     }
 
-    /// <summary>The level mark: one gold pip per level in a row above the head.</summary>
+    /// <summary>How far from the body's axis the level marks lie on the stand's front rim.</summary>
+    private const float BadgeRadius = 0.33f;
+
+    /// <summary>
+    /// The level mark: one gold pip per level along the front rim of the stand, in front of the fighter's own body,
+    /// so that a fighter standing in front hides the marks rather than carrying them over its head.
+    /// </summary>
     private static void Badge(Transform pose, int level)
     {
         var badge = new GameObject("Badge", pose).Transform;
-        badge.LocalPosition = new Vector3(0f, 1.68f, 0f);
-        const float step = 0.15f;
+        badge.LocalPosition = new Vector3(0f, StandHeight + 0.025f, 0f);
+        const float step = 26f;
         for (var i = 0; i < level; i++)
         {
-            var x = (i - (level - 1) / 2f) * step;
-            Glow(Part(badge, $"Pip{i + 1}", PrimitiveShape.Cube, new(x, 0f, 0f), new(0.11f), BoardPalette.Badge));
+            var yaw = (i - (level - 1) / 2f) * step;
+            var a = yaw * MathX.Deg2Rad;
+            var pip = Part(badge, $"Pip{i + 1}", PrimitiveShape.Cube, new(MathF.Sin(a) * BadgeRadius, 0f, -MathF.Cos(a) * BadgeRadius), new(0.1f, 0.05f, 0.07f), BoardPalette.Badge);
+            pip.Transform.LocalRotation = MathX.FromEuler(0f, yaw, 0f);
+            Glow(pip);
         }
     }
 

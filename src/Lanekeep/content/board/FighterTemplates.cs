@@ -8,8 +8,9 @@ namespace Lanekeep.Content;
 /// <summary>
 /// The five fighter templates, built once per engine run into the template store. Each root holds the kind's
 /// fighter component with its animation wrapper, the grid item with its drag and forbidden-zone materials,
-/// the outline, the merge effect and the pick collider on the resting layer; below it the five level bodies,
-/// the first one active, each with the relay of its attack's hit event; and the kind's weapon (see
+/// the outline, the merge effect and the pick colliders on the resting layer, fitted to the body shown (see
+/// <see cref="BodyPick"/>); below it the five level bodies, the first one active, each with the relay of its
+/// attack's hit event; and the kind's weapon (see
 /// <see cref="FighterWeapons"/>).
 /// </summary>
 public static class FighterTemplates
@@ -47,11 +48,7 @@ public static class FighterTemplates
         }
         var renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
 
-        var pick = root.AddComponent<BoxCollider>(c =>
-        {
-            c.Size = new Vector3(0.85f, 1.4f, 0.85f);
-            c.Center = new Vector3(0f, 0.7f, 0f);
-        });
+        var pick = BodyPick.Fit(root, bodies);
         var outline = root.AddComponent<Outline>(o =>
         {
             o.OutlineColor = BoardPalette.Outline;
@@ -71,7 +68,7 @@ public static class FighterTemplates
         });
         var placeable = root.AddComponent<PlaceableObject>(p =>
         {
-            p._collisions = new List<Collider> { pick };
+            p._collisions = pick;
             p._meshRenderers = renderers;
             p._onDragMaterial = new Material("OnDrag", BoardPalette.Drag);
             p._onForbidenZoneMaterial = new Material("OnForbiddenZone", BoardPalette.Forbidden);

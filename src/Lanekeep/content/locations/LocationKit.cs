@@ -56,7 +56,8 @@ internal sealed class LocationKit
         var floor = new GameObject("Floor", Root.Transform).Transform;
         Box("Ground", new Vector3(0f, -0.25f, 12f), new Vector3(groundHalfWidth * 2f, 0.5f, 70f), ground, parent: floor);
         var near = BattlefieldLayout.FortressOrigin.Z + 0.6f;
-        var apronEnd = BattlefieldLayout.GridOrigin.Z + BattlefieldLayout.CellSize.Z * BattlefieldLayout.StartRows / 2f + 0.3f;
+        // The apron frames the whole board, however long the merge area this battle has.
+        var apronEnd = BattlefieldLayout.GridFarEdgeZ(BattlefieldLayout.Rows) + 0.3f;
         var far = BattlefieldLayout.LaneEndZ;
         var width = BattlefieldLayout.CellSize.X;
         for (var c = 0; c < BattlefieldLayout.Columns; c++)

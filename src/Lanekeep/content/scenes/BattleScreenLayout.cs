@@ -7,10 +7,11 @@ namespace Lanekeep.Content;
 
 /// <summary>
 /// The battle screen at the 1080 × 1920 reference: along the top the experience bar, the home button, the level
-/// and wave captions, the coin and crystal counters; on the left the developer panel; along the bottom the buy
-/// group (button and price) and the start button; a hint for the first build; the perk bubble; and, over it
-/// all, the perk window. Also the level services that live on the screen (balance, experience, perks) and the
-/// coin and crystal spawners whose pick-ups fly to the counters.
+/// and wave captions, the fortress bar under them, the coin and crystal counters; on the left the developer
+/// panel; along the bottom the buy group (button and price) and the start button, with a hint for the first
+/// build above them; the perk bubble; and, over it all, the perk window. The top and bottom bands leave the
+/// board between them free at every merge-area length. Also the level services that live on the screen
+/// (balance, experience, perks) and the coin and crystal spawners whose pick-ups fly to the counters.
 /// </summary>
 public static class BattleScreenLayout
 {
@@ -27,23 +28,28 @@ public static class BattleScreenLayout
     /// <summary>The screen, its canvas and the two buttons the game tutorial points at.</summary>
     public sealed record Built(UIManager Ui, Transform Canvas, RectTransform BuyButton, RectTransform StartButton);
 
-    /// <summary>Where the fortress bar shows while a wave runs: low in the middle, where the buy and start buttons stand between waves.</summary>
-    public static readonly Vector2 FortressBarPosition = new(20, 210);
+    /// <summary>
+    /// Where the fortress bar stands (its top edge's middle, from the top of the screen): under the wave caption,
+    /// clear of the counters on the right and of the board, so the fortress's health shows in every phase.
+    /// </summary>
+    public static readonly Vector2 FortressBarPosition = new(30, -280);
+
+    /// <summary>The fortress bar's size; narrow enough to leave the crystal counter's column free.</summary>
+    public static readonly Vector2 FortressBarSize = new(360, 64);
 
     /// <summary>
-    /// Puts the fortress's bar (a rectangle on <see cref="Built.Canvas"/>) in its place on the screen and hands it to
-    /// the battle screen, which shows it only while a wave runs.
+    /// Puts the fortress's bar (a rectangle on <see cref="Built.Canvas"/>) in its place under the wave caption. It
+    /// stays in view while the player builds as well as during a wave, so the battle screen is not handed it to
+    /// hide between waves.
     /// </summary>
-    public static void PlaceFortressBar(UIManager ui, GameObject bar)
+    public static void PlaceFortressBar(GameObject bar)
     {
         var rect = bar.GetComponent<RectTransform>();
-        if (rect is not null)
-        {
-            rect.AnchorMin = rect.AnchorMax = Bottom;
-            rect.Pivot = new Vector2(0.5f, 0f);
-            rect.AnchoredPosition = FortressBarPosition;
-        }
-        ui.SetFortressHealthBar(bar);
+        if (rect is null) return;
+        rect.AnchorMin = rect.AnchorMax = Top;
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = FortressBarPosition;
+        rect.SizeDelta = FortressBarSize;
     }
 
     public static Built Build()
@@ -174,7 +180,8 @@ public static class BattleScreenLayout
 
     private static PerkBubble BuildBubble(Transform canvas)
     {
-        var root = UiFactory.Rect("PerkBubble", canvas, Top, new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(900, 130));
+        // Below the fortress bar, above the far end of the lanes.
+        var root = UiFactory.Rect("PerkBubble", canvas, Top, new Vector2(0.5f, 1f), new Vector2(0, -362), new Vector2(900, 130));
         var group = root.AddComponent<CanvasGroup>(g =>
         {
             g.Interactable = false;

@@ -4,7 +4,8 @@ using Lanekeep.Engine;
 namespace Lanekeep.Content;
 
 /// <summary>
-/// The battle scene: the camera looking down the lanes, the battlefield's anchors, the merge board with its drag
+/// The battle scene: the camera looking down the lanes (widening its view in a narrow window so the board's
+/// width fits), the battlefield's anchors, the merge board with its drag
 /// controller and fighter spawner, the enemy side (wave director, fortress, floating numbers), the scene's
 /// start-up and level services, the battle screen and the result windows over it. The level's location is placed by <see cref="GameSceneManager"/>.
 /// </summary>
@@ -20,6 +21,7 @@ public static class GameSceneBuilder
             c.Background = Color.FromHex("#A7D3F2");
             c.FieldOfView = BattlefieldLayout.CameraFieldOfView;
         });
+        camera.AddComponent<LanesInView>(f => f._camera = view);
 
         var battlefield = BuildAnchors();
         BattleBoard.Build(view, BattlefieldLayout.GridOrigin, BattlefieldLayout.CellSize);
@@ -30,7 +32,7 @@ public static class GameSceneBuilder
         var screen = BattleScreenLayout.Build();
         // Low in the middle, under the buy and start buttons.
         SaveNoticeLayout.Build(new Vector2(0.5f, 0f), new Vector2(0, 12));
-        BattleScreenLayout.PlaceFortressBar(screen.Ui, BattleEnemies.BuildFortressBar(screen.Canvas, fortress).GameObject);
+        BattleScreenLayout.PlaceFortressBar(BattleEnemies.BuildFortressBar(screen.Canvas, fortress).GameObject);
         GameTutorialContent.Build(view, screen.BuyButton, screen.StartButton);
         ResultWindowsBuilder.Build(screen);
     }

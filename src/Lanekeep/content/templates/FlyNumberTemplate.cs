@@ -18,6 +18,8 @@ public static class FlyNumberTemplate
         d._timeToFly = 0.5f;
         d._flySpeed = 150f; // canvas units per second: 1.5 m/s at 0.01 m per unit
         d._fadeSpeed = 1.5f;
+        // Hits adding up on an enemy turn its number gold, never the red the fortress's losses show in.
+        d._onChangeValueColor = BoardPalette.Badge;
     });
 
     /// <summary>The template's objects; <paramref name="tune"/> sets the displayer's values (code defaults otherwise).</summary>

@@ -12,7 +12,7 @@ using Tovik.Core.Testing;
 /// </summary>
 public class PlayerBot : Behaviour, ITestableInstance, IReplaceable, IMergeable, IDependOfGameSpeed
 {
-    /// <summary>How far the body is lifted while the fighter is dragged.</summary>
+    /// <summary>How far the body is lifted above the board while the fighter is dragged.</summary>
     protected const float DragLift = 1f;
 
     /// <summary>Seconds between two calls of <see cref="Attack"/>.</summary>
@@ -39,6 +39,7 @@ public class PlayerBot : Behaviour, ITestableInstance, IReplaceable, IMergeable,
     [Setting] protected internal GameObject? _lvl4_Body;
     [Setting] protected internal GameObject? _lvl5_Body;
     protected GameObject? _curBody;
+    private float _dragHoldHeight;
     [Setting] protected internal ParticleBurst? _onMergeVFX;
     private GameSpeed? _gameSpeed;
 
@@ -221,10 +222,50 @@ public class PlayerBot : Behaviour, ITestableInstance, IReplaceable, IMergeable,
 
     public virtual void OnDragStart()
     {
-        if (_curBody is not null) _curBody.Transform.LocalPosition += Vector3.Transform(new Vector3(0f, DragLift, 0f), _curBody.Transform.LocalRotation);
+        _dragHoldHeight = HoldHeight();
+        LiftTowardsView();
         if (isDragging) return;
         isDragging = true;
         if (PlayerBotsSpawner.Instance.IsAlive()) PlayerBotsSpawner.Instance.CheckForSimilarBots(this);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (isDragging) LiftTowardsView();
+    }
+
+    /// <summary>
+    /// Lifts the carried body <see cref="DragLift"/> above the board along the line from the camera through the
+    /// fighter (the pointer's ray: the drag controller keeps the fighter where that ray meets the drag plane), so
+    /// far along it that the middle of the body stays on that line: the body is drawn under the pointer, over the
+    /// cell it will land on. Without a camera it is lifted straight up.
+    /// </summary>
+    private void LiftTowardsView()
+    {
+        if (_curBody is null) return;
+        var lift = new Vector3(0f, DragLift, 0f);
+        var camera = Camera.Main;
+        if (camera is not null)
+        {
+            var toCamera = camera.Transform.Position - Transform.Position;
+            var rise = DragLift + _dragHoldHeight;
+            if (toCamera.Y > rise) lift = Transform.InverseTransformPoint(Transform.Position + toCamera * (rise / toCamera.Y) - new Vector3(0f, _dragHoldHeight, 0f));
+        }
+        _curBody.Transform.LocalPosition = _defaultBodyLocalPosition + lift;
+    }
+
+    /// <summary>The middle of the body's height, as its pick colliders enclose it (0 without box colliders).</summary>
+    private float HoldHeight()
+    {
+        float low = float.MaxValue, high = float.MinValue;
+        if (_placeable is not null)
+            foreach (var c in _placeable._collisions)
+                if (c is BoxCollider box && box.Enabled)
+                {
+                    low = MathF.Min(low, box.Center.Y - box.Size.Y / 2f);
+                    high = MathF.Max(high, box.Center.Y + box.Size.Y / 2f);
+                }
+        return high > low ? (low + high) / 2f : 0f;
     }
 
     public virtual void OnEstablished()

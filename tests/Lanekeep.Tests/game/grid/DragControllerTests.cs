@@ -102,7 +102,7 @@ public class DragControllerTests : BoardFixture
         Assert.Same(x.Placeable, Drag.SelectedPlaceable);
         Assert.Equal(BattleLayers.Dragged, x.GameObject.Layer);
         Assert.Equal(PlaceableState.onDrag, x.Placeable!.PlaceableState);
-        Assert.Equal(1f, x.CurrentBody!.Transform.LocalPosition.Y);
+        Assert.Equal(1f, x.CurrentBody!.Transform.LocalPosition.Y, 4);
         Assert.All(x.Placeable.MeshRenderers, r => Assert.Equal("OnDrag", r.Material.Name));
         Assert.True(Outlined(partner));
         Assert.False(Outlined(stronger));

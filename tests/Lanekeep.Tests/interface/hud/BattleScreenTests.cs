@@ -85,9 +85,10 @@ public class BattleScreenTests : BattleScreenFixture
             bar = new GameObject("FortressBar", Named("BattleCanvas").Transform);
             bar.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(400, 64));
         });
-        BattleScreenLayout.PlaceFortressBar(Ui, bar);
+        // A bar handed to the battle screen shows only while a wave runs (the battle scene's own fortress bar is
+        // not handed to it: it stays in view, see the screen-size tests).
+        Ui.SetFortressHealthBar(bar);
         Frame();
-        Assert.Equal(BattleScreenLayout.FortressBarPosition, bar.GetComponent<RectTransform>()!.AnchoredPosition);
         var max = Director!.MaxStages;
         Assert.Equal("LEVEL 1", Ui._levelText!.Value);
         Assert.Equal($"WAVE 1/{max}", Ui._stage!.Value);
