@@ -118,6 +118,37 @@ public class ScreenSizeTests : EngineFixture
         }
     }
 
+    /// <summary>
+    /// A waiting offer opens while the last choice's bubble still shows: the perk window's title and cards lie
+    /// below that bubble, so neither hides the other's text.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_perk_window_lies_below_the_last_choice_bubble(int width, int height)
+    {
+        var game = GameHarness.OpenBattlePastTutorial(Rt);
+        Screen.Width = width;
+        Screen.Height = height;
+        game.Step();
+        var window = game.Find("PerkWindow")!.Transform;
+        var bubble = ScreenRect(game.Find("PerkBubble")!.Transform);
+        foreach (var name in new[] { "Title", "PerkCard0", "PerkCard1", "PerkCard2" })
+        {
+            var r = ScreenRect(window.Find(name)!);
+            Assert.False(Overlap(bubble, r), $"At {width} × {height} the bubble lies over the perk window's {name}");
+        }
+    }
+
+    /// <summary>Where an element lies in the window by its layout, drawn this frame or not (min x, min y, max x, max y).</summary>
+    private static Vector4 ScreenRect(Transform element)
+    {
+        var canvas = element.GameObject.GetComponentInParent<Canvas>()!;
+        var r = UILayout.DrawnRect(element, canvas.Transform, out _);
+        var min = canvas.CanvasToScreen(new Vector2(r.X, r.Y + r.Height));
+        var max = canvas.CanvasToScreen(new Vector2(r.X + r.Width, r.Y));
+        return new Vector4(min.X, min.Y, max.X, max.Y);
+    }
+
     /// <summary>The window rectangle an element was drawn in last frame (min x, min y, max x, max y), or none when not drawn.</summary>
     private static Vector4? DrawnRect(GameHarness game, string name)
     {

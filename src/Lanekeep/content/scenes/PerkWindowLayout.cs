@@ -34,11 +34,11 @@ internal static class PerkWindowLayout
         var backdrop = UiFactory.Stretch("Backdrop", root.Transform);
         UiFactory.Image(backdrop, new Color(0.02f, 0.04f, 0.1f, 0.72f), takesHits: true);
         // Below the bubble of the last choice, which still shows when a waiting offer opens right after it.
-        var title = UiFactory.Rect("Title", root.Transform, Middle, Middle, new Vector2(0, 470), new Vector2(900, 100));
+        var title = UiFactory.Rect("Title", root.Transform, Middle, Middle, new Vector2(0, 385), new Vector2(900, 100));
         UiFactory.Label(title, Title, 70, UiFactory.Gold);
 
         var cards = new List<PerkItem>(Cards);
-        for (var i = 0; i < Cards; i++) cards.Add(BuildCard(root.Transform, i, new Vector2(0, 220 - i * 330), bubble));
+        for (var i = 0; i < Cards; i++) cards.Add(BuildCard(root.Transform, i, new Vector2(0, 135 - i * 330), bubble));
         root.SetActive(false);
         return new Window(root, cards);
     }
