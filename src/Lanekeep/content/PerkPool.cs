@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
 namespace Lanekeep.Content;
@@ -24,16 +23,7 @@ public static class PerkPool
     /// <summary>Largest price reduction per pick: the price must stay payable.</summary>
     public const float MaxPriceReduction = 99f;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectNullableAnnotations = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        IncludeFields = true,
-        MaxDepth = 32,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
-    };
+    private static JsonSerializerOptions Options => ConfigurationLoader.Options;
 
     private static readonly Dictionary<string, Type> Kinds = new(StringComparer.Ordinal)
     {
