@@ -187,7 +187,7 @@ internal static unsafe class DrawBenchmark
                 _colors[i] = new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255);
                 _shape[i] = (int)m.Shape;
             }
-            _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+            _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
             _material = Raylib.LoadMaterialDefault();
             _material.Shader = _shader;
             var light = Vector3.Normalize(new Vector3(0.45f, -1f, -0.6f));
@@ -213,35 +213,5 @@ internal static unsafe class DrawBenchmark
             Raylib.UnloadShader(_shader);
             Raylib.MemFree(_material.Maps);
         }
-
-        private const string VertexShader = """
-            #version 330
-            in vec3 vertexPosition;
-            in vec3 vertexNormal;
-            uniform mat4 mvp;
-            uniform mat4 matNormal;
-            out vec3 fragNormal;
-            void main()
-            {
-                fragNormal = mat3(matNormal) * vertexNormal;
-                gl_Position = mvp * vec4(vertexPosition, 1.0);
-            }
-            """;
-
-        private const string FragmentShader = """
-            #version 330
-            in vec3 fragNormal;
-            uniform vec4 colDiffuse;
-            uniform vec3 lightDirection;
-            out vec4 finalColor;
-            void main()
-            {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                float direct = max(dot(n, -lightDirection), 0.0);
-                float ambient = mix(0.38, 0.52, n.y * 0.5 + 0.5);
-                finalColor = vec4(min(colDiffuse.rgb * (ambient + 0.62 * direct), vec3(1.0)), colDiffuse.a);
-            }
-            """;
     }
 }

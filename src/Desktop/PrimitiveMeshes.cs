@@ -63,7 +63,7 @@ internal sealed class PrimitiveMeshes : IDisposable
     public int Count => _meshes.Length;
 
     /// <summary>The index of the shape's mesh at the level that fits a screen radius.</summary>
-    public int Index(PrimitiveShape shape, float screenRadius) => (int)shape * LevelCount + Level(screenRadius);
+    public static int Index(PrimitiveShape shape, float screenRadius) => (int)shape * LevelCount + Level(screenRadius);
 
     public Mesh At(int index) => _meshes[index];
 

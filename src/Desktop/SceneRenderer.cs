@@ -20,84 +20,6 @@ namespace Lanekeep.Desktop;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const string VertexShader = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragNormal = mat3(matNormal) * vertexNormal;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentShader = """
-        #version 330
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 emission;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            float direct = max(dot(n, -lightDirection), 0.0);
-            float ambient = mix(0.38, 0.52, n.y * 0.5 + 0.5);
-            vec3 lit = colDiffuse.rgb * (ambient + 0.62 * direct) + emission;
-            finalColor = vec4(min(lit, vec3(1.0)), colDiffuse.a);
-        }
-        """;
-
-    /// <summary>
-    /// The same lighting for opaque meshes drawn many at a time: each instance brings its model matrix (column-major,
-    /// in raylib's space), the columns of its normal matrix with the emission's channels in their w, and its colour;
-    /// <c>mvp</c> is the view and projection alone. The normal matrix comes inverted from the CPU, once per instance
-    /// rather than once per vertex.
-    /// </summary>
-    private const string InstancedVertexShader = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        layout(location = 8) in mat4 instanceModel;
-        layout(location = 12) in vec4 instanceNormal0;
-        layout(location = 13) in vec4 instanceNormal1;
-        layout(location = 14) in vec4 instanceNormal2;
-        layout(location = 15) in vec4 instanceColor;
-        uniform mat4 mvp;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec3 fragEmission;
-        void main()
-        {
-            fragNormal = mat3(instanceNormal0.xyz, instanceNormal1.xyz, instanceNormal2.xyz) * vertexNormal;
-            fragColor = instanceColor;
-            fragEmission = vec3(instanceNormal0.w, instanceNormal1.w, instanceNormal2.w);
-            gl_Position = mvp * instanceModel * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string InstancedFragmentShader = """
-        #version 330
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec3 fragEmission;
-        uniform vec3 lightDirection;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            float direct = max(dot(n, -lightDirection), 0.0);
-            float ambient = mix(0.38, 0.52, n.y * 0.5 + 0.5);
-            vec3 lit = fragColor.rgb * (ambient + 0.62 * direct) + fragEmission;
-            finalColor = vec4(min(lit, vec3(1.0)), fragColor.a);
-        }
-        """;
-
     private const uint ModelLocation = 8;
     private const uint NormalLocation = 12;
     private const uint ColorLocation = 15;
@@ -138,12 +60,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _emissionLocation = Raylib.GetShaderLocation(_shader, "emission");
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightDirection"), RaylibSpace.Point(LightDirection), ShaderUniformDataType.Vec3);
-        _instancedShader = Raylib.LoadShaderFromMemory(InstancedVertexShader, InstancedFragmentShader);
+        _instancedShader = Raylib.LoadShaderFromMemory(LitShader.InstancedVertex, LitShader.InstancedFragment);
         _instancedMvpLocation = Raylib.GetShaderLocation(_instancedShader, "mvp");
         Raylib.SetShaderValue(_instancedShader, Raylib.GetShaderLocation(_instancedShader, "lightDirection"), RaylibSpace.Point(LightDirection), ShaderUniformDataType.Vec3);
         _instanceCounts = new int[_meshes.Count];
@@ -188,7 +110,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (color.A <= 0f) return;
         if (color.A >= 0.999f)
         {
-            var index = _meshes.Index(mesh.Renderer.Shape, mesh.ScreenRadius);
+            var index = PrimitiveMeshes.Index(mesh.Renderer.Shape, mesh.ScreenRadius);
             _instanceCounts[index]++;
             if (_walkedCount == _walked.Length)
             {

@@ -142,7 +142,7 @@ internal sealed class Lifecycle
     public void RunUpdates() => Walk(_update, CallbackKind.Update);
     public void RunLateUpdates() => Walk(_late, CallbackKind.Late);
 
-    private void Walk(SlotList<Behaviour> list, CallbackKind kind)
+    private static void Walk(SlotList<Behaviour> list, CallbackKind kind)
     {
         var n = list.BeginWalk();
         try

@@ -251,11 +251,11 @@ internal readonly struct WorldShape
         axes[3] = b._ax; axes[4] = b._ay; axes[5] = b._az;
         var n = 6;
         for (var i = 0; i < 3; i++)
-        for (var j = 3; j < 6; j++)
-        {
-            var c = Vector3.Cross(axes[i], axes[j]);
-            if (c.LengthSquared() > 1e-6f) axes[n++] = Vector3.Normalize(c);
-        }
+            for (var j = 3; j < 6; j++)
+            {
+                var c = Vector3.Cross(axes[i], axes[j]);
+                if (c.LengthSquared() > 1e-6f) axes[n++] = Vector3.Normalize(c);
+            }
         var t = b.Center - a.Center;
         for (var k = 0; k < n; k++)
         {

@@ -44,11 +44,10 @@ public static class DataFolder
     public static IDisposable? TryLock(string folder)
     {
         var path = System.IO.Path.Combine(System.IO.Path.GetFullPath(folder), LockFileName);
-        SafeFile.RemoveLink(path);
         try
         {
-            // FileShare.None is an exclusive OS lock (on Unix-like systems a non-blocking flock), refused while another holds it.
-            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // An exclusive OS lock (on Unix-like systems a non-blocking flock), refused while another holds it.
+            return SafeFile.OpenExclusive(path);
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {

@@ -1,5 +1,8 @@
 using System.Runtime.InteropServices;
 
+// The one owner of raw file writes and moves: everything else writes through it.
+#pragma warning disable RS0030
+
 namespace Lanekeep.Engine;
 
 /// <summary>
@@ -133,6 +136,17 @@ public static class SafeFile
         return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
     }
 
+    /// <summary>
+    /// Opens the file, made when missing, for this process alone: an exclusive lock of the operating system, held
+    /// until the stream is disposed (refused with an <see cref="IOException"/> while another holds it). A symbolic
+    /// link at <paramref name="path"/> is removed first rather than followed.
+    /// </summary>
+    public static FileStream OpenExclusive(string path)
+    {
+        RemoveLink(path);
+        return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+    }
+
     /// <summary>Deletes the file; a missing file is no error. Temporary files beside it are other writers' and stay.</summary>
     public static void Delete(string path) => File.Delete(Path.GetFullPath(path));
 
@@ -163,7 +177,7 @@ public static class SafeFile
         }
     }
 
-    internal static void RemoveLink(string path)
+    private static void RemoveLink(string path)
     {
         if (IsLink(path)) File.Delete(path);
     }
@@ -177,9 +191,10 @@ public static class SafeFile
         {
             var fd = Native.open(folder, Native.O_RDONLY);
             if (fd < 0) return;
-            var ok = Native.fsync(fd) == 0;
-            Native.close(fd);
-            if (ok) FolderFlushed?.Invoke(folder);
+            var synced = Native.fsync(fd) == 0;
+            // A close that fails may have lost what the flush reported done.
+            var closed = Native.close(fd) == 0;
+            if (synced && closed) FolderFlushed?.Invoke(folder);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -1,5 +1,8 @@
 namespace Lanekeep.Engine;
 
+// The one clock: everything else asks it for the time.
+#pragma warning disable RS0030
+
 /// <summary>Wall clock in UTC; tests can replace it.</summary>
 public static class Clock
 {

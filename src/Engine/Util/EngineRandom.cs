@@ -1,5 +1,8 @@
 namespace Lanekeep.Engine;
 
+// The one random source: everything else draws from it.
+#pragma warning disable RS0030
+
 /// <summary>
 /// The global random source. An integer range includes its minimum and excludes its maximum (a maximum not
 /// above the minimum gives the minimum); a real range includes both ends and may be given in either order.
@@ -10,6 +13,12 @@ public static class EngineRandom
     private static Random _random = new();
 
     public static void Seed(int seed) => _random = new Random(seed);
+
+    /// <summary>
+    /// A stream of its own, apart from the global source and always the same for a seed: for what must come out
+    /// alike every time (a location's scenery), whatever the game drew before.
+    /// </summary>
+    public static Random Stream(int seed) => new(seed);
 
     /// <summary>Replaces the source (tests can script draws).</summary>
     public static void Use(Random source) => _random = source;

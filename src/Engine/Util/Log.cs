@@ -41,14 +41,18 @@ public static class Log
             var plain = (ToConsole && toConsole) || _file is not null ? WithoutMarkup(text) : text;
             if (ToConsole && toConsole)
             {
+#pragma warning disable RS0030 // the log owns the console
                 var w = level == LogLevel.Info ? Console.Out : Console.Error;
+#pragma warning restore RS0030
                 w.WriteLine(level == LogLevel.Info ? plain : $"[{level}] {plain}");
             }
             if (_file is not null)
             {
                 try
                 {
+#pragma warning disable RS0030 // the log stamps its lines with the real time, whatever clock a test set
                     _file.WriteLine($"{DateTime.UtcNow:O} {level} {plain}");
+#pragma warning restore RS0030
                 }
                 catch (IOException)
                 {
@@ -79,7 +83,9 @@ public static class Log
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _file = null;
+#pragma warning disable RS0030 // the log owns the console
                 Console.Error.WriteLine($"Log file unavailable: {e.Message}");
+#pragma warning restore RS0030
             }
         }
     }

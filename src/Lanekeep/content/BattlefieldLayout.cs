@@ -13,13 +13,13 @@ namespace Lanekeep.Content;
 public static class BattlefieldLayout
 {
     /// <summary>Lanes, and so grid columns.</summary>
-    public const int Columns = 5;
+    public const int Columns = MergeAreaLimits.Columns;
 
     /// <summary>The longest merge area (grid rows) the locations leave room for between the wall and the board.</summary>
-    public const int MaxRows = 6;
+    public const int MaxRows = MergeAreaLimits.MaxRows;
 
     /// <summary>The merge area's length on a first start: the locations pave the ground under that many rows.</summary>
-    public const int StartRows = 3;
+    public const int StartRows = MergeAreaLimits.StartRows;
 
     /// <summary>Distance between neighbouring cells along x, y and z.</summary>
     public static readonly Vector3 CellSize = new(1.2f, 1f, 1.2f);

@@ -22,7 +22,8 @@ public static class ConfigurationLoader
     public const string SupportMageFile = "config/fighters/support-mage.json";
     public const string MenuFile = "config/menu.json";
 
-    private static readonly JsonSerializerOptions Options = new()
+    /// <summary>How every content file is read: strictly (no unknown key, no null where none is allowed), comments and trailing commas allowed.</summary>
+    internal static readonly JsonSerializerOptions Options = new()
     {
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         RespectNullableAnnotations = true,

@@ -232,7 +232,7 @@ public static class ConfigurationValidator
                 if (rows[i] is { } row) Numbers(file, $"{table}[{i}]", row, FactorNumbers);
         }
 
-        public void Table(string file, string table, string levelField, string levelName, IReadOnlyList<int?> levels, int first, int last)
+        public void Table(string file, string table, string levelField, string levelName, List<int?> levels, int first, int last)
         {
             var seen = new HashSet<int>();
             for (var i = 0; i < levels.Count; i++)

@@ -26,8 +26,8 @@ public sealed class DataFolderLockTests : IDisposable
     public void A_second_copy_on_the_same_folder_prints_one_line_and_exits_1_in_every_mode_until_the_first_one_dies()
     {
         using var first = DesktopProcess.Start(DesktopProcess.ExecutablePath, null, "--headless", "--frames", "100000000", "--data-dir", _dataDir);
-        first.StandardOutput.ReadToEndAsync();
-        first.StandardError.ReadToEndAsync();
+        first.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
+        first.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
         try
         {
             // The log file is opened once the lock is held.

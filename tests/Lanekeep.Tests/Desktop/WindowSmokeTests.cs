@@ -1,3 +1,5 @@
+using StbImageSharp;
+
 namespace Lanekeep.Tests.Desktop;
 
 /// <summary>
@@ -10,7 +12,7 @@ public sealed class WindowSmokeTests : IDisposable
 
     public WindowSmokeTests() => Directory.CreateDirectory(_dir);
 
-    [SkippableFact]
+    [Fact]
     public void Window_draws_the_first_scene_and_saves_it_as_a_screenshot()
     {
         var hasDisplay = !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -18,7 +20,7 @@ public sealed class WindowSmokeTests : IDisposable
         {
             Assert.False(string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase),
                 "CI=true but there is no display (DISPLAY is unset): the window smoke test must run under a virtual display such as xvfb-run.");
-            Skip.If(true, "No display (DISPLAY is unset): the window smoke test is skipped.");
+            Assert.Skip("No display (DISPLAY is unset): the window smoke test is skipped.");
         }
         var shot = Path.Combine(_dir, "shot.png");
         var data = Path.Combine(_dir, "data");
@@ -27,10 +29,11 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(shot), $"No screenshot was written.\n{result}");
-        var png = PngPixels.Read(shot);
+        var png = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         Assert.Equal((540, 960), (png.Width, png.Height));
         // A blank or single-colour frame has a handful of colours; lit shapes and anti-aliased text have hundreds.
-        Assert.True(png.DistinctColors() > 64, $"The screenshot looks blank: {png.DistinctColors()} distinct colours.");
+        var colors = DistinctColors(png);
+        Assert.True(colors > 64, $"The screenshot looks blank: {colors} distinct colours.");
         Assert.True(File.Exists(Path.Combine(data, "Lanekeep.log")), "No log file in the data folder.");
     }
 
@@ -76,7 +79,7 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void Without_a_display_the_window_run_exits_1_with_one_clear_line()
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "The display check is the X server's, on Linux.");
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "The display check is the X server's, on Linux.");
         var data = Path.Combine(_dir, "data");
 
         var result = DesktopProcess.RunWith(DesktopProcess.ExecutablePath,
@@ -133,5 +136,12 @@ public sealed class WindowSmokeTests : IDisposable
         catch (IOException)
         {
         }
+    }
+
+    private static int DistinctColors(ImageResult rgb)
+    {
+        var seen = new HashSet<int>();
+        for (var i = 0; i + 2 < rgb.Data.Length; i += 3) seen.Add(rgb.Data[i] << 16 | rgb.Data[i + 1] << 8 | rgb.Data[i + 2]);
+        return seen.Count;
     }
 }

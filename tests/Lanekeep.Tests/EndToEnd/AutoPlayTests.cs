@@ -2,7 +2,6 @@ using Lanekeep.AutoPlay;
 using Lanekeep.Content;
 using Lanekeep.Engine;
 using Tovik.Core.Tools;
-using AutoPlayer = Lanekeep.AutoPlay.ScriptedPlayer;
 
 namespace Lanekeep.Tests.EndToEnd;
 
@@ -10,24 +9,24 @@ namespace Lanekeep.Tests.EndToEnd;
 /// The scripted player on the real game: it acts only through the pointer, so whatever it cannot get through a
 /// player cannot either. Frames are 1/30 s to keep the runs short.
 /// </summary>
-public class AutoPlayTests : EngineTest
+public class AutoPlayTests : EngineFixture
 {
     private const float FrameTime = 1f / 30f;
 
-    private (GameDriver Driver, AutoPlayer Player) Start(PlayerOptions? options = null)
+    private (GameDriver Driver, ScriptedPlayer Player) Start(PlayerOptions? options = null)
     {
         var driver = new GameDriver(Rt, FrameTime);
         GameContent.Boot(Rt);
-        return (driver, new AutoPlayer(driver, Logs, options));
+        return (driver, new ScriptedPlayer(driver, Logs, options));
     }
 
     /// <summary>Prepares the progress record the way <see cref="GameHarness.ChangeSaveAndRestart"/> does, then boots again on it.</summary>
-    private (GameDriver Driver, AutoPlayer Player) StartFrom(Action<MainData> change, PlayerOptions? options = null)
+    private (GameDriver Driver, ScriptedPlayer Player) StartFrom(Action<MainData> change, PlayerOptions? options = null)
     {
         var game = new GameHarness(Rt);
         game.ChangeSaveAndRestart(change);
         var driver = new GameDriver(game.Runtime, FrameTime);
-        return (driver, new AutoPlayer(driver, Logs, options));
+        return (driver, new ScriptedPlayer(driver, Logs, options));
     }
 
     [Fact]
@@ -132,7 +131,7 @@ public class AutoPlayTests : EngineTest
         Rt.Scenes.Register("Nowhere", _ => { });
         Rt.Scenes.Load("Nowhere");
         var driver = new GameDriver(Rt, FrameTime);
-        var outcome = new AutoPlayer(driver, Logs).Play(1);
+        var outcome = new ScriptedPlayer(driver, Logs).Play(1);
 
         Assert.False(outcome.Succeeded);
         Assert.StartsWith("a soft lock", outcome.Failure);
@@ -187,7 +186,7 @@ public class AutoPlayTests : EngineTest
                 File.Delete(path);
                 break;
         }
-        var problem = AutoPlayer.CheckSave();
+        var problem = ScriptedPlayer.CheckSave();
         if (situation == "in step") Assert.Null(problem);
         else Assert.NotNull(problem);
         if (situation == "level changed") Assert.Contains("level: saved 1, held 5", problem);

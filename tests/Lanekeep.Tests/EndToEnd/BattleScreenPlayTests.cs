@@ -7,7 +7,7 @@ namespace Lanekeep.Tests.EndToEnd;
 /// enemies felled by the fighters (their coins fly to the counter), a perk taken on every full experience
 /// bar, and the level's crystals collected at the first stage end and saved.
 /// </summary>
-public class BattleScreenPlayTests : EngineTest
+public class BattleScreenPlayTests : EngineFixture
 {
     [Fact]
     public void Level_one_played_through_with_perks_picked_coins_collected_and_crystals_saved_once()
@@ -64,7 +64,7 @@ public class BattleScreenPlayTests : EngineTest
                 Assert.Equal(bots + 1, PlayerBotsSpawner.Instance.PlayerBots.Count);
             }
             // The fighters defend: the rest of the turn is a sensible player's.
-            ScriptedPlayer.BuyMergeAndSpread(game);
+            BetweenWavesPlayer.BuyMergeAndSpread(game);
             game.Click("StartWaveButton");
             Assert.False(game.Find("BuyGroup")!.ActiveSelf);
             Assert.True(game.Find("FortressHealthBar")!.ActiveSelf);

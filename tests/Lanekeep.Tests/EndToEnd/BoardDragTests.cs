@@ -4,7 +4,7 @@ using Lanekeep.Engine;
 namespace Lanekeep.Tests.EndToEnd;
 
 /// <summary>The merge board of the real battle scene, played with the pointer.</summary>
-public class BoardDragTests : EngineTest
+public class BoardDragTests : EngineFixture
 {
     /// <summary>A player past the game tutorial, in the battle that the game opens.</summary>
     private GameHarness OpenBattle()

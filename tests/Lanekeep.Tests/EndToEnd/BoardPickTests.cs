@@ -8,7 +8,7 @@ namespace Lanekeep.Tests.EndToEnd;
 /// board of the longest merge area with every kind at every level, a press picks the fighter whose drawn body is
 /// nearest along the pointer's ray, and the carried body is drawn under the pointer.
 /// </summary>
-public class BoardPickTests : EngineTest
+public class BoardPickTests : EngineFixture
 {
     private static readonly PlayerBotType[] Kinds =
         { PlayerBotType.Knight, PlayerBotType.Archer, PlayerBotType.Mage, PlayerBotType.Grenadier, PlayerBotType.SupportMage };

@@ -2,7 +2,7 @@ using Lanekeep.Content;
 
 namespace Lanekeep.Tests.EndToEnd;
 
-public class BrokenContentTests : EngineTest
+public class BrokenContentTests : EngineFixture
 {
     [Fact]
     public void Broken_content_stops_start_up_before_any_scene_opens()

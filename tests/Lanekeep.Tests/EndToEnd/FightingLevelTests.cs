@@ -10,7 +10,7 @@ namespace Lanekeep.Tests.EndToEnd;
 /// starts each wave wins it; one who buys nothing and leaves the start-of-level team alone loses it. Everything
 /// goes through the pointer: the buy and start buttons are clicked, merges and moves are drags.
 /// </summary>
-public class FightingLevelTests : EngineTest
+public class FightingLevelTests : EngineFixture
 {
     private readonly List<(string Name, double Time, int Stage)> _events = new();
 
@@ -49,7 +49,7 @@ public class FightingLevelTests : EngineTest
     {
         var game = OpenBattle();
 
-        PlayLevel(game, () => ScriptedPlayer.BuyMergeAndSpread(game));
+        PlayLevel(game, () => BetweenWavesPlayer.BuyMergeAndSpread(game));
 
         Assert.Equal(0, Count(EventsName.LOSE));
         Assert.Equal(1, Count(EventsName.WIN));

@@ -8,7 +8,7 @@ namespace Lanekeep.Tests.EndToEnd;
 /// <summary>
 /// Drives the real game without a window: boots the shipped content into an engine, steps frames of 1/60 s and
 /// injects pointer and keyboard input the way the desktop host does (held state written between frames). Use it
-/// from a test derived from <see cref="EngineTest"/>, which supplies the fresh engine, the captured log and the
+/// from a test derived from <see cref="EngineFixture"/>, which supplies the fresh engine, the captured log and the
 /// throw-away data folder; <see cref="Restart"/> starts the game again on the same data folder.
 /// Analytics go to <see cref="Analytics"/> in memory. The pointer driving is the scripted player's
 /// <see cref="GameDriver"/> (a tools library the game does not carry).
@@ -115,7 +115,7 @@ public sealed class GameHarness
 
     /// <summary>Records the battle's notices (attack start, stage ends, win, loss) into <paramref name="events"/> from now on.</summary>
     public void RecordBattleEvents(List<(string Name, double Time, int Stage)> events) =>
-        new GameObject("EventRecorder").AddComponent<Lanekeep.Tests.Game.WaveTest.EventRecorder>(r => r.Events = events);
+        new GameObject("EventRecorder").AddComponent<Lanekeep.Tests.Game.WaveFixture.EventRecorder>(r => r.Events = events);
 
     /// <summary>Steps until the loading overlay is down and the named scene is open.</summary>
     public bool RunUntilSceneReady(string sceneName, float timeoutSeconds = 10f) =>

@@ -6,7 +6,7 @@ using Tovik.Core.Tools;
 namespace Lanekeep.Tests.EndToEnd;
 
 /// <summary>A new player's first battle, guided by the tutorial hand and played with the pointer.</summary>
-public class GameTutorialTests : EngineTest
+public class GameTutorialTests : EngineFixture
 {
     private static PlayerBotsSpawner Spawner => PlayerBotsSpawner.Instance!;
     private static GameTutorial Tutorial => GameTutorial.Instance!;

@@ -10,7 +10,7 @@ namespace Lanekeep.Tests.EndToEnd;
 /// its wave director, past the game tutorial and with the fighters taken off the board, so nothing stops an enemy
 /// between its release and the wall. The fortress is made too strong to fall; enemies are released from code.
 /// </summary>
-public class LaneArrivalTests : EngineTest
+public class LaneArrivalTests : EngineFixture
 {
     private GameHarness OpenEmptyBattle(int rows)
     {

@@ -3,7 +3,7 @@ using Lanekeep.Tests.Game;
 
 namespace Lanekeep.Tests.EndToEnd;
 
-public class LevelPlayTests : EngineTest
+public class LevelPlayTests : EngineFixture
 {
     private readonly List<(string Name, double Time, int Stage)> _events = new();
 
@@ -50,7 +50,7 @@ public class LevelPlayTests : EngineTest
     {
         var game = OpenBattle();
 
-        PlayEveryStage(game, () => ScriptedPlayer.BuyMergeAndSpread(game));
+        PlayEveryStage(game, () => BetweenWavesPlayer.BuyMergeAndSpread(game));
         Assert.True(game.RunUntil(() => Count(EventsName.WIN) == 1, 3f), "the win follows the last stage");
         game.StepSeconds(3f);
 

@@ -3,7 +3,7 @@ using Lanekeep.Tests.Interface;
 
 namespace Lanekeep.Tests.EndToEnd;
 
-public class MenuAfterFirstWinTests : EngineTest
+public class MenuAfterFirstWinTests : EngineFixture
 {
     /// <summary>
     /// What winning level 1 leaves behind, applied to the live stores the way the win window and the game tutorial

@@ -9,7 +9,7 @@ namespace Lanekeep.Tests.EndToEnd;
 /// The loop menu → battle → result → menu on the real scenes from an empty data folder. The wave director's and
 /// the fortress's notices are sent on the bus as they would send them at the end of a battle.
 /// </summary>
-public class ResultFlowTests : EngineTest
+public class ResultFlowTests : EngineFixture
 {
     private JsonNode SavedFile() => JsonNode.Parse(File.ReadAllText(Path.Combine(DataDir, "MainData.save")))!["MainData"]!;
 
@@ -122,7 +122,7 @@ public class ResultFlowTests : EngineTest
             $"the start button is back for stage {stage}");
         game.Step();
         // The fighters defend: a sensible player's turn before each wave.
-        ScriptedPlayer.BuyMergeAndSpread(game);
+        BetweenWavesPlayer.BuyMergeAndSpread(game);
         game.Click("StartWaveButton");
     }
 

@@ -9,7 +9,7 @@ namespace Lanekeep.Tests.EndToEnd;
 /// inside the window. The walk takes whatever the
 /// scene holds, so it holds for any layout of the screen.
 /// </summary>
-public class ScreenSizeTests : EngineTest
+public class ScreenSizeTests : EngineFixture
 {
     public static TheoryData<int, int> WindowSizes => new()
     {
@@ -94,7 +94,7 @@ public class ScreenSizeTests : EngineTest
         void Check(string phase, List<string> found)
         {
             Assert.True(game.Find("FortressHealthBar")!.ActiveInHierarchy, $"{phase}: the fortress bar shows");
-            foreach (var (width, height) in WindowSizes.Select(r => ((int)r[0], (int)r[1])))
+            foreach (var (width, height) in WindowSizes.Select(r => r.Data))
             {
                 Screen.Width = width;
                 Screen.Height = height;

@@ -2,7 +2,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.EndToEnd;
 
-public class StartToBattleTests : EngineTest
+public class StartToBattleTests : EngineFixture
 {
     [Fact]
     public void From_an_empty_data_folder_the_game_opens_the_battle_with_its_location_services_and_team_copies()
@@ -26,7 +26,7 @@ public class StartToBattleTests : EngineTest
     }
 }
 
-public class MenuTests : EngineTest
+public class MenuTests : EngineFixture
 {
     [Fact]
     public void The_menu_opens_for_a_saved_level_above_one_and_its_crystal_line_follows_key_C()

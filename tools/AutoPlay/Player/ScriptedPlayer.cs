@@ -300,10 +300,10 @@ public sealed class ScriptedPlayer
         var grid = NextGrid.Instance?.GridPointPositions;
         if (grid is null) yield break;
         foreach (var column in grid)
-        foreach (var level in column)
-        foreach (var cell in level)
-            if (cell.IsAlive())
-                yield return cell;
+            foreach (var level in column)
+                foreach (var cell in level)
+                    if (cell.IsAlive())
+                        yield return cell;
     }
 
     private static GridPlace? CellOf(PlayerBot bot)
@@ -604,9 +604,9 @@ public sealed class ScriptedPlayer
         _game.StepSeconds(0.25f);
     }
 
-    private RectTransform? FindCloseButton() => WindowPart("CloseButton");
+    private static RectTransform? FindCloseButton() => WindowPart("CloseButton");
 
-    private RectTransform? WindowPart(string name)
+    private static RectTransform? WindowPart(string name)
     {
         var window = BotsCollection.Instance?.BotInfoWindow;
         if (window is null || !window.IsShown) return null;

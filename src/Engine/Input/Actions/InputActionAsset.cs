@@ -224,7 +224,7 @@ public sealed class InputActionAsset : IEnumerable<InputAction>
         IsPartOfComposite = isPart,
     };
 
-    private static IEnumerable<JsonElement> Array(JsonElement el, string name, string where)
+    private static JsonElement.ArrayEnumerator Array(JsonElement el, string name, string where)
     {
         if (el.ValueKind != JsonValueKind.Object || !el.TryGetProperty(name, out var value) || value.ValueKind != JsonValueKind.Array)
             throw new FormatException($"{where}: \"{name}\" must be a list");

@@ -15,7 +15,7 @@ internal sealed class LocationKit
     public LocationKit(string name, int seed)
     {
         Root = new GameObject(name);
-        _random = new Random(seed);
+        _random = EngineRandom.Stream(seed);
     }
 
     public GameObject Root { get; }

@@ -7,7 +7,7 @@ using Lanekeep.Engine;
 public class Archer : RangedPlayerBot
 {
     /// <summary>Arrows per shot, shared by every archer; only the perks change it, and every battle starts and ends with 1.</summary>
-    public static int ArrowCount = 1;
+    public static int ArrowCount { get; internal set; } = 1;
 
     [Setting] protected internal ArrowProjectileFactory? _arrowsFactory;
 

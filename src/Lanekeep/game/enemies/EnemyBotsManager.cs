@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Lanekeep.Engine;
 using Tovik.Core;
 using Tovik.Core.Messenger;
@@ -26,7 +27,7 @@ public class EnemyBotsManager : Behaviour
     public const float StageCompleteDelay = 2f;
     public const float BossSpawnOffsetZ = -2f;
     public const float VfxLifetime = 4f;
-    private const string MissingTemplateLine = "Reference to bot prefab not found! {0}/Stage:{1}";
+    private static readonly CompositeFormat MissingTemplateLine = CompositeFormat.Parse("Reference to bot prefab not found! {0}/Stage:{1}");
 
     private int _activeBotsCount;
     private LevelConfig? _curLevelConfig;

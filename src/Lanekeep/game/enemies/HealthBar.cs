@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Lanekeep.Engine;
 
 /// <summary>
@@ -7,7 +8,7 @@ using Lanekeep.Engine;
 /// </summary>
 public sealed class HealthBar : Behaviour
 {
-    private const string _VALUE_FORMAT = "{0} / {1}";
+    private static readonly CompositeFormat ValueFormat = CompositeFormat.Parse("{0} / {1}");
 
     [Setting] internal Image? _healthBar;
     [Setting] public bool HealthBarStagesIsEnabled;
@@ -41,7 +42,7 @@ public sealed class HealthBar : Behaviour
     {
         if (max < current) Log.Error(string.Format(CultureInfo.InvariantCulture, "Current value: {0} > Max value: {1}", current, max));
         SetFillAmount(amount);
-        if (_valueText.IsAlive()) _valueText.Value = string.Format(CultureInfo.InvariantCulture, _VALUE_FORMAT, current, max);
+        if (_valueText.IsAlive()) _valueText.Value = string.Format(CultureInfo.InvariantCulture, ValueFormat, current, max);
     }
 
     internal void Setup(Image fill, Text? valueText, bool stages)

@@ -82,9 +82,9 @@ public class NextGrid : Behaviour
             return false;
         }
         foreach (var column in _places)
-        foreach (var level in column)
-        foreach (var place in level)
-            if (place.IsEmpty) return true;
+            foreach (var level in column)
+                foreach (var place in level)
+                    if (place.IsEmpty) return true;
         return false;
     }
 
@@ -101,14 +101,14 @@ public class NextGrid : Behaviour
         }
         int nx = _pointsCount.X, ny = _pointsCount.Y, nz = _pointsCount.Z;
         for (var y = 0; y < ny; y++)
-        for (var z = 0; z < nz; z++)
-        for (var x = 0; x < nx; x++)
-        {
-            var place = _places[x][y][z];
-            if (!place.IsEmpty) continue;
-            Bind(placeable, place);
-            return new PlaceID(x, y, z);
-        }
+            for (var z = 0; z < nz; z++)
+                for (var x = 0; x < nx; x++)
+                {
+                    var place = _places[x][y][z];
+                    if (!place.IsEmpty) continue;
+                    Bind(placeable, place);
+                    return new PlaceID(x, y, z);
+                }
         return null;
     }
 
@@ -138,17 +138,17 @@ public class NextGrid : Behaviour
         var best = _cellSize.X;
         var answer = position;
         foreach (var column in _places)
-        foreach (var level in column)
-        foreach (var place in level)
-        {
-            var d = Vector3.Distance(place.Transform.Position, position);
-            if (d < best && d < _snappingDistance)
-            {
-                best = d;
-                _nearestPlace = place;
-                answer = place.Transform.Position;
-            }
-        }
+            foreach (var level in column)
+                foreach (var place in level)
+                {
+                    var d = Vector3.Distance(place.Transform.Position, position);
+                    if (d < best && d < _snappingDistance)
+                    {
+                        best = d;
+                        _nearestPlace = place;
+                        answer = place.Transform.Position;
+                    }
+                }
         if ((answer - position).LengthSquared() < 1e-10f) _nearestPlace = null;
         return answer;
     }

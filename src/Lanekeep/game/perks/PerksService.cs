@@ -57,17 +57,12 @@ public sealed class PerksService : Behaviour
     /// <summary>Filled bars waiting for the open offer's choice.</summary>
     public int PendingOffers => _pendingOffers;
 
-    protected override void OnCreate()
-    {
-        if (!UniqueInstance.TryRegister(ref _instance, this)) return;
-        Archer.ArrowCount = 1;
-    }
+    protected override void OnCreate() => UniqueInstance.TryRegister(ref _instance, this);
 
+    // The extra arrows the perks add last one battle: the fighters' spawner puts them back at each battle's ends.
     protected override void OnDestroy()
     {
-        if (_instance != this) return;
-        _instance = null;
-        Archer.ArrowCount = 1;
+        if (_instance == this) _instance = null;
     }
 
     protected override void OnEnable() =>

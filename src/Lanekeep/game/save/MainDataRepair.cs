@@ -1,5 +1,4 @@
 using System.Globalization;
-using Lanekeep.Content;
 using Lanekeep.Engine;
 
 /// <summary>
@@ -41,12 +40,12 @@ public static class MainDataRepair
     private static readonly IntRule[] RecordRules =
     {
         new("Level", d => d.Level, (d, v) => d.Level = v, 1, MaxLevel, v => v < 1 ? 1 : MaxLevel),
-        new("MergeAreaWidth", d => d.MergeAreaWidth, (d, v) => d.MergeAreaWidth = v, 1, BattlefieldLayout.Columns,
-            v => v < 1 ? DefaultMergeAreaSide : BattlefieldLayout.Columns),
+        new("MergeAreaWidth", d => d.MergeAreaWidth, (d, v) => d.MergeAreaWidth = v, 1, MergeAreaLimits.Columns,
+            v => v < 1 ? DefaultMergeAreaSide : MergeAreaLimits.Columns),
         // Below the first length the menu sells, no length could ever be bought (the next one would be free, and a
         // free purchase is refused): such a length is raised to the first one sold.
-        new("MergeAreaLenght", d => d.MergeAreaLenght, (d, v) => d.MergeAreaLenght = v, BattlefieldLayout.StartRows, BattlefieldLayout.MaxRows,
-            v => v < BattlefieldLayout.StartRows ? BattlefieldLayout.StartRows : BattlefieldLayout.MaxRows),
+        new("MergeAreaLenght", d => d.MergeAreaLenght, (d, v) => d.MergeAreaLenght = v, MergeAreaLimits.StartRows, MergeAreaLimits.MaxRows,
+            v => v < MergeAreaLimits.StartRows ? MergeAreaLimits.StartRows : MergeAreaLimits.MaxRows),
         new("MoneyCount", d => d.MoneyCount, (d, v) => d.MoneyCount = v, 0, int.MaxValue, _ => 0),
     };
 

@@ -49,8 +49,10 @@ public sealed class ForFastTesting : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_instance != this) return;
+        // The speed and its binding are the panel's own and go with it.
         _speedBinding?.Dispose();
+        _gameSpeed.Dispose();
+        if (_instance != this) return;
         _instance = null;
         Time.TimeScale = 1f;
     }

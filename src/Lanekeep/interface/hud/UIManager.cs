@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Lanekeep.Engine;
 using Tovik.Core;
 using Tovik.Core.Messenger;
@@ -19,6 +20,8 @@ public class UIManager : Behaviour
     public const float ShowButtonsDelay = 1f;
     public const string LevelFormat = "LEVEL {0}";
     public const string WaveFormat = "WAVE {0}/{1}";
+    private static readonly CompositeFormat LevelText = CompositeFormat.Parse(LevelFormat);
+    private static readonly CompositeFormat WaveText = CompositeFormat.Parse(WaveFormat);
     public const string BossCaption = "BOSS FIGHT";
 
     [Setting] internal Button? _getFightersBtn;
@@ -74,10 +77,10 @@ public class UIManager : Behaviour
     protected override void OnStart()
     {
         var level = SaveSystem.Live?.MainData?.Level ?? 1;
-        if (_levelText.IsAlive()) _levelText.Value = string.Format(CultureInfo.InvariantCulture, LevelFormat, level);
+        if (_levelText.IsAlive()) _levelText.Value = string.Format(CultureInfo.InvariantCulture, LevelText, level);
         // Written directly: the first caption never reads "BOSS FIGHT".
         var (current, max) = Stages();
-        if (_stage.IsAlive()) _stage.Value = string.Format(CultureInfo.InvariantCulture, WaveFormat, current, max);
+        if (_stage.IsAlive()) _stage.Value = string.Format(CultureInfo.InvariantCulture, WaveText, current, max);
         if (_buyBotCostText.IsAlive()) _defaultMoneyBotCostColor = _buyBotCostText.Color;
         if (_fortressHealthBar.IsAlive()) _fortressHealthBar.SetActive(false);
         // The tutorial shows the start button when its script gets there; a battle without one keeps it.
@@ -188,7 +191,7 @@ public class UIManager : Behaviour
     public static string StageCaption(int stage, int max)
     {
         if (stage == max) return BossCaption;
-        return string.Format(CultureInfo.InvariantCulture, WaveFormat, stage < max ? stage : 1, max);
+        return string.Format(CultureInfo.InvariantCulture, WaveText, stage < max ? stage : 1, max);
     }
 
     public void HideStage()

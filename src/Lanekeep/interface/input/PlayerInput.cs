@@ -1,9 +1,8 @@
 using System.Collections;
-using Lanekeep.Content;
 using Lanekeep.Engine.InputActions;
 
 /// <summary>
-/// The game's input actions, built from the description shipped as "content/input/PlayerInput.json": the map
+/// The game's input actions, built from a description (the shipped one is "content/input/PlayerInput.json"): the map
 /// "Main" with "Move" (W, A, S, D; a sensor on mobile), "PlayerInteract" (space on release, the left mouse
 /// button on press and release, a tap) and "ClickOrTap" (space on release, a tap of the left mouse button or
 /// of the first touch), and the schemes "KeyboardMouse" and "Mobile". On the desktop the touch and sensor
@@ -11,8 +10,6 @@ using Lanekeep.Engine.InputActions;
 /// </summary>
 public class PlayerInput : IInputActionCollection
 {
-    public const string DescriptionFile = "input/PlayerInput.json";
-
     private readonly InputActionMap m_Main;
     private readonly List<IMainActions> m_MainActionsCallbackInterfaces = new();
     private readonly InputAction m_Main_Move;
@@ -20,12 +17,6 @@ public class PlayerInput : IInputActionCollection
     private readonly InputAction m_Main_ClickOrTap;
     private int m_KeyboardMouseSchemeIndex = -1;
     private int m_MobileSchemeIndex = -1;
-
-    /// <summary>Builds the actions from the shipped description.</summary>
-    public PlayerInput()
-        : this(Lanekeep.Engine.SafeFile.ReadAllText(Path.Combine(ContentPaths.Root, DescriptionFile)))
-    {
-    }
 
     /// <summary>Builds the actions from a description's text; a description without the map or its actions is an error.</summary>
     public PlayerInput(string description)

@@ -74,8 +74,7 @@ public class GameTutorial : TutorialBase
 
     protected override void OnStart()
     {
-        _onStartTrainingComplete = true;
-        _handState = HandState.oldLogic;
+        base.OnStart();
         Load(SaveSystem.Live?.MainData);
     }
 

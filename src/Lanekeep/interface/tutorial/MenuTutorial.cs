@@ -61,8 +61,7 @@ public sealed class MenuTutorial : TutorialBase
 
     protected override void OnStart()
     {
-        _onStartTrainingComplete = true;
-        _handState = HandState.oldLogic;
+        base.OnStart();
         _targetPoint = _defaultPoint?.GameObject.GetComponent<RectTransform>();
         var data = SaveSystem.Live?.MainData;
         if (data is not null) Load(data);

@@ -67,6 +67,13 @@ public abstract class TutorialBase : Behaviour
         if (_instanceBase == this) _instanceBase = null;
     }
 
+    /// <summary>Every tutorial starts with its training begun and the hand on its gesture loop.</summary>
+    protected override void OnStart()
+    {
+        _onStartTrainingComplete = true;
+        _handState = HandState.oldLogic;
+    }
+
     protected override void OnUpdate()
     {
         if (!_enabledTutorial) return;

@@ -9,13 +9,12 @@ namespace Tovik.Core.Components;
 public sealed class CollidersDetector : Behaviour
 {
     [Setting] internal Collider? _trigger;
-    private readonly Collider? _lastDetectedCollider = null;
 
     /// <summary>Called with the entering volume; holds an empty handler, so calling it never fails.</summary>
     public event Action<Collider> TriggerEnteredEvent = static _ => { };
 
     /// <summary>Nothing records a contact here, so this stays none.</summary>
-    public Collider? LastDetectedCollider => _lastDetectedCollider;
+    public Collider? LastDetectedCollider { get; }
 
     protected override void OnStart()
     {

@@ -54,9 +54,13 @@ public partial class ZorvLibrary
     }
 
     /// <summary>Pops to 110 % of the base and back over <paramref name="time"/>; the base is (1, 1, 1) when <paramref name="oneAsNormal"/>, else the scale read at the first step.</summary>
-    public static IEnumerator PopScale(Transform transform, float time, bool oneAsNormal) => Wrap(PopScaleSteps(transform, time, oneAsNormal));
+    public static IEnumerator PopScale(Transform transform, float time, bool oneAsNormal) => Wrap(PopSteps(transform, time, oneAsNormal, toZero: false));
 
-    private static IEnumerator PopScaleSteps(Transform transform, float time, bool oneAsNormal)
+    /// <summary>Pops to 110 % of the scale, then shrinks from the scale read then to nothing (the object stays active).</summary>
+    public static IEnumerator PopScaleToZero(Transform transform, float time) => Wrap(PopSteps(transform, time, oneAsNormal: false, toZero: true));
+
+    // Half the time up to 110 % of the base, half the time back to the base or, to zero, from the scale read then to nothing.
+    private static IEnumerator PopSteps(Transform transform, float time, bool oneAsNormal, bool toZero)
     {
         float t = 0f, mn = Rate(time * 0.5f);
         var from = oneAsNormal ? Vector3.One : transform.LocalScale;
@@ -68,34 +72,11 @@ public partial class ZorvLibrary
             yield return null;
         }
         t = 0f;
+        var (start, end) = toZero ? (transform.LocalScale, Vector3.Zero) : (to, from);
         while (t < 1f)
         {
             t = Grow(t, mn);
-            transform.LocalScale = Lerp(to, from, t);
-            yield return null;
-        }
-    }
-
-    /// <summary>Pops to 110 % of the scale, then shrinks from the scale read then to nothing (the object stays active).</summary>
-    public static IEnumerator PopScaleToZero(Transform transform, float time) => Wrap(PopScaleToZeroSteps(transform, time));
-
-    private static IEnumerator PopScaleToZeroSteps(Transform transform, float time)
-    {
-        float t = 0f, mn = Rate(time * 0.5f);
-        var from = transform.LocalScale;
-        var to = from * 1.1f;
-        while (t < 1f)
-        {
-            t = Grow(t, mn);
-            transform.LocalScale = Lerp(from, to, t);
-            yield return null;
-        }
-        t = 0f;
-        from = transform.LocalScale;
-        while (t < 1f)
-        {
-            t = Grow(t, mn);
-            transform.LocalScale = Lerp(from, Vector3.Zero, t);
+            transform.LocalScale = Lerp(start, end, t);
             yield return null;
         }
     }

@@ -33,7 +33,7 @@ using Lanekeep.Engine;
 /// </summary>
 public partial class ZorvLibrary : Behaviour
 {
-    private static IEnumerator Wrap(IEnumerator steps) => new ZorvRoutine(steps);
+    private static ZorvRoutine Wrap(IEnumerator steps) => new ZorvRoutine(steps);
 
     private static WaitSeconds Wait(float seconds) => new(float.IsNaN(seconds) ? 0f : seconds);
 

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Lanekeep.Engine;
+
+namespace Lanekeep.Tests.Engine;
+
+public class AnimatorPoseTests : EngineFixture
+{
+    private const float Dt = 0.125f;
+
+    [Fact]
+    public void Pose_clips_move_named_parts_from_rest_scaled_by_their_layers_weights_and_freeze_at_speed_0()
+    {
+        var c = new AnimatorController("posed").AddTrigger("Swing");
+        c.AddState("Rest", 1f, loop: true).WithPose(new PoseClip().Bob("Body", new Vector3(0f, 0.2f, 0f), 1f));
+        c.AddState("Swing", 0.5f).WithPose(new PoseClip().Turn("Arm", Vector3.UnitX, 0f, -90f, 0f, 0.5f));
+        c.AddTransition(null, "Swing").WhenTrigger("Swing");
+        c.AddLayer("Extra").AddState("Lift", 1f, loop: true).WithPose(new PoseClip().Shift("Body", new Vector3(1f, 0f, 0f), 0f, 0f));
+
+        var root = new GameObject("model");
+        var body = new GameObject("Body", root.Transform).Transform;
+        body.LocalPosition = new Vector3(0f, 1f, 0f);
+        var arm = new GameObject("Arm", body).Transform;
+        var animator = root.AddComponent<Animator>(a => a.Controller = c);
+        Assert.Equal(2, animator.LayerCount);
+
+        Frame(0.25f);
+        // Rest bob at a quarter period is half way up; the extra layer adds its full shift.
+        Assert.Equal(new Vector3(1f, 1.1f, 0f), body.LocalPosition);
+
+        animator.SetLayerWeight(1, 0.5f);
+        Frame(0.25f); // bob at the top of its cycle
+        Assert.Equal(new Vector3(0.5f, 1.2f, 0f), body.LocalPosition);
+
+        animator.SetLayerWeight(5, 1f);
+        Assert.True(Logs.Contains("Animator on 'model' has no layer 5."));
+
+        animator.SetTrigger("Swing");
+        Frames(2, 0.25f); // the swing ends its ramp
+        Assert.Equal(90f, MathX.Angle(Quaternion.Identity, arm.LocalRotation), 1);
+        Assert.Equal(new Vector3(0.5f, 1f, 0f), body.LocalPosition); // the base layer's bob no longer plays
+
+        animator.Speed = 0f;
+        var frozen = arm.LocalRotation;
+        animator.Play("Rest");
+        Frame(Dt);
+        Assert.Equal(frozen, arm.LocalRotation);
+        animator.Speed = 1f;
+        Frame(Dt);
+        Assert.Equal(Quaternion.Identity, arm.LocalRotation);
+    }
+}
