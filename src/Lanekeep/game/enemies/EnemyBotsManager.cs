@@ -190,11 +190,8 @@ public class EnemyBotsManager : Behaviour
     /// <summary>The world position of the first-row cell of a column; columns beyond the grid are clamped to its last one.</summary>
     public Vector3 ColumnCell(int column)
     {
-        var grid = NextGrid.Instance;
-        var places = grid.IsAlive() ? grid.GridPointPositions : null;
-        if (places is null || places.Length == 0) return SpawnPosition;
-        var i = Math.Clamp(column, 0, ColumnCount - 1);
-        var cell = places[i]?[0]?[0];
+        if (ColumnRows(column) is not { } rows) return SpawnPosition;
+        var cell = rows[0];
         return cell.IsAlive() ? cell.Transform.Position : SpawnPosition;
     }
 
@@ -205,11 +202,19 @@ public class EnemyBotsManager : Behaviour
     public Vector3 EnemySideCell(int column)
     {
         var first = ColumnCell(column);
-        var grid = NextGrid.Instance;
-        var rows = grid.IsAlive() && grid.GridPointPositions is { Length: > 0 } places ? places[Math.Clamp(column, 0, ColumnCount - 1)]?[0] : null;
+        var rows = ColumnRows(column);
         var last = rows is { Length: > 0 } && rows[^1].IsAlive() ? rows[^1].Transform.Position : first;
         var spawnZ = SpawnPosition.Z;
         return MathF.Abs(last.Z - spawnZ) <= MathF.Abs(first.Z - spawnZ) ? last : first;
+    }
+
+    /// <summary>The ground-level cells of a column, wall side first; columns beyond the grid are clamped; none without a grid.</summary>
+    private GridPlace[]? ColumnRows(int column)
+    {
+        var grid = NextGrid.Instance;
+        var places = grid.IsAlive() ? grid.GridPointPositions : null;
+        if (places is null || places.Length == 0) return null;
+        return places[Math.Clamp(column, 0, ColumnCount - 1)]?[0];
     }
 
     /// <summary>The release of an ordinary stage: each group after its delay, in batches 2 s apart.</summary>
