@@ -88,10 +88,11 @@ public class Knight : PlayerBot
         // The swing plays at the attack speed, as the shooters' clips do: its hit comes within the cooldown, so the
         // next swing never cuts it short, and hits per second rise with the speed (up to the poll's ten a second).
         // Set at every swing, so upgrades, merges and perks taken since count.
-        if (_animator is not null) _animator.SetAnimatorSpeed(_animator.DefaultAnimatorSpeed * MathF.Max(_totalAttackSpeed, MinAttackSpeed));
+        var speed = MathF.Max(_totalAttackSpeed, MinAttackSpeed);
+        if (_animator is not null) _animator.SetAnimatorSpeed(_animator.DefaultAnimatorSpeed * speed);
         _animator?.SetAnimatorState(BotAnimatorState.Attack);
         _canAttack = false;
-        _cooldown.Start(1f / MathF.Max(_totalAttackSpeed, MinAttackSpeed));
+        _cooldown.Start(1f / speed);
     }
 
     /// <summary>The hit, on the swing's animation event.</summary>
