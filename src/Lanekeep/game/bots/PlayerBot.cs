@@ -229,7 +229,7 @@ public class PlayerBot : Behaviour, ITestableInstance, IReplaceable, IMergeable,
         if (PlayerBotsSpawner.Instance.IsAlive()) PlayerBotsSpawner.Instance.CheckForSimilarBots(this);
     }
 
-    protected override void OnLateUpdate()
+    public virtual void OnDragMoved()
     {
         if (isDragging) LiftTowardsView();
     }

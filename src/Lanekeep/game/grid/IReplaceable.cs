@@ -12,6 +12,9 @@ public interface IReplaceable
     /// <summary>The item was picked up (its state is already <c>onDrag</c>; the drag material comes after).</summary>
     void OnDragStart();
 
+    /// <summary>The carried item was moved under the pointer.</summary>
+    void OnDragMoved();
+
     /// <summary>The item came to rest: placed on a cell, or put back to its last position.</summary>
     void OnEstablished();
 

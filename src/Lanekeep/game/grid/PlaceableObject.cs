@@ -76,6 +76,13 @@ public class PlaceableObject : Behaviour
         if (_onDragMaterial is not null) SetMaterial(_onDragMaterial);
     }
 
+    /// <summary>The carried item follows the pointer to <paramref name="position"/>.</summary>
+    public void DragTo(Vector3 position)
+    {
+        Transform.Position = position;
+        _replaceable?.OnDragMoved();
+    }
+
     /// <summary>Moves the item back to its resting position and answers that position.</summary>
     public Vector3 GoToLastPosition()
     {

@@ -90,7 +90,7 @@ public class PlaceablesSystem : Behaviour, IDependOfGameSpeed
         {
             if (Physics.Raycast(ray, out var planeHit, float.PositiveInfinity, BattleLayers.DragPlaneMask))
             {
-                _selectedPlaceable!.Transform.Position = planeHit.Point;
+                _selectedPlaceable!.DragTo(planeHit.Point);
                 HoverCell(ray);
             }
             else
