@@ -11,7 +11,7 @@ public readonly record struct LogEntry(LogLevel Level, string Text);
 /// as given (captures see "&lt;color=blue&gt;Wave started: 1/2&lt;/color&gt;"); the console and the plain-text file get it
 /// without its rich-text markup ("Wave started: 1/2"). Tests capture lines with <see cref="Capture"/>.
 /// </summary>
-public static class Log
+public static partial class Log
 {
     private static readonly object Gate = new();
     private static readonly List<LogCapture> Captures = new();
@@ -63,11 +63,12 @@ public static class Log
     }
 
     // The rich-text tags texts carry for a console that colours them: <color=…>, <b>, <i>, <size=…> and their ends.
-    private static readonly System.Text.RegularExpressions.Regex Markup =
-        new(@"</?(?:color|b|i|size)(?:=[^<>]*)?>", System.Text.RegularExpressions.RegexOptions.CultureInvariant | System.Text.RegularExpressions.RegexOptions.Compiled);
+    // Generated at build time: compiling it at run time would cost start-up its emitting and its dynamic methods.
+    [System.Text.RegularExpressions.GeneratedRegex(@"</?(?:color|b|i|size)(?:=[^<>]*)?>", System.Text.RegularExpressions.RegexOptions.CultureInvariant)]
+    private static partial System.Text.RegularExpressions.Regex Markup();
 
     /// <summary>The text without its rich-text markup, as the console and the log file show it.</summary>
-    public static string WithoutMarkup(string text) => text.Contains('<') ? Markup.Replace(text, "") : text;
+    public static string WithoutMarkup(string text) => text.Contains('<') ? Markup().Replace(text, "") : text;
 
     /// <summary>Also append the log to a file (created or truncated now).</summary>
     public static void OpenFile(string path)
