@@ -12,8 +12,8 @@ public static class FighterIcons
 {
     public const float Diameter = 160f;
 
-    private static readonly PlayerBotType[] Kinds =
-        { PlayerBotType.Knight, PlayerBotType.Archer, PlayerBotType.Mage, PlayerBotType.Grenadier, PlayerBotType.SupportMage };
+    // Every kind the menu shows a card for has a configuration, and so an icon.
+    private static IReadOnlyList<PlayerBotType> Kinds => MenuSceneBuilder.CardOrder;
 
     public static readonly IReadOnlyList<string> Keys = Kinds.Select(KeyOf).ToArray();
 
