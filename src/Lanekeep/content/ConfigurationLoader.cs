@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Lanekeep.Engine;
 
 namespace Lanekeep.Content;
 
@@ -79,7 +80,7 @@ public static class ConfigurationLoader
     // Waits for one file (an exception other than a content problem comes out as it was thrown) and adds its problems.
     private static T Finish<T>(Task<(T Value, List<ContentProblem> Problems)> read, List<ContentProblem> problems)
     {
-        var (value, own) = read.GetAwaiter().GetResult();
+        var (value, own) = EngineTasks.WaitAtStartUp(read);
         problems.AddRange(own);
         return value;
     }
@@ -88,14 +89,14 @@ public static class ConfigurationLoader
     internal static T? Read<T>(string root, string file, List<ContentProblem> problems) where T : class
     {
         var path = Path.Combine(root, file);
-        if (!File.Exists(path))
+        if (!SafeFile.Exists(path))
         {
             problems.Add(new ContentProblem(file, "(file)", "is missing"));
             return null;
         }
         try
         {
-            var bytes = Lanekeep.Engine.SafeFile.ReadAllBytes(path);
+            var bytes = SafeFile.ReadAllBytes(path);
             ReportMissingFields(bytes, Options.GetTypeInfo(typeof(T)), file, problems);
             var value = JsonSerializer.Deserialize<T>(bytes, Options);
             if (value is null) problems.Add(new ContentProblem(file, "(file)", "holds null instead of a value"));

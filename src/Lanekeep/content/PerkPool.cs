@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Lanekeep.Engine;
 
 namespace Lanekeep.Content;
 
@@ -51,7 +52,7 @@ public static class PerkPool
     {
         void Problem(string field, string what) => problems.Add(new ContentProblem(File, field, what));
         var path = Path.Combine(root, File);
-        if (!System.IO.File.Exists(path))
+        if (!SafeFile.Exists(path))
         {
             Problem("(file)", "is missing");
             return null;
@@ -59,7 +60,7 @@ public static class PerkPool
         JsonDocument document;
         try
         {
-            var bytes = Lanekeep.Engine.SafeFile.ReadAllBytes(path);
+            var bytes = SafeFile.ReadAllBytes(path);
             document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = Options.MaxDepth, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)
