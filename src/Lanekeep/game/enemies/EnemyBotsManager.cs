@@ -68,12 +68,7 @@ public class EnemyBotsManager : Behaviour
 
     protected override void OnCreate()
     {
-        if (_instance.IsAlive() && _instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        _instance = this;
+        if (!UniqueInstance.TryRegister(ref _instance, this)) return;
         // The caption reads the stage count, so the level's configuration comes first.
         LoadLevelConfig();
         var ui = UIManager.Instance;

@@ -58,12 +58,7 @@ public class GameTutorial : TutorialBase
     {
         base.OnCreate();
         if (GameObject.IsDestroyed) return;
-        if (_instance.IsAlive() && _instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        _instance = this;
+        UniqueInstance.TryRegister(ref _instance, this);
     }
 
     protected override void OnDestroy()
