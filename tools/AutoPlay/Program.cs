@@ -126,7 +126,7 @@ internal static class Program
         private readonly Runtime _runtime;
         private readonly string _output;
         private readonly SceneRenderer _scene;
-        private readonly UiRenderer _ui;
+        private readonly UIRenderer _ui;
 
         public Window(Runtime runtime, string output)
         {
@@ -139,7 +139,7 @@ internal static class Program
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();
             _scene = new SceneRenderer();
-            _ui = new UiRenderer(new FontCache(WindowLoop.FontPath), new SpriteCache(runtime.ResourcesFolder));
+            _ui = new UIRenderer(new FontCache(WindowLoop.FontPath), new SpriteCache(runtime.ResourcesFolder));
         }
 
         public void Save(string moment)
