@@ -117,7 +117,8 @@ public sealed class Runtime
             Clock.BeginFrame(rawDeltaTime);
             Input.BeginFrame();
             Pointer.Step(Input, UI);
-            InputActions.Step(Input, Clock.UnscaledTime);
+            // The game mostly reads input state directly: the actions' runner steps only while one is enabled.
+            if (InputActions.Count > 0) InputActions.Step(Input, Clock.UnscaledTime);
             Scenes.StepLoads();
             Lifecycle.RunPendingStarts();
             phases?.Lap(FramePhase.Other, ref mark);
