@@ -25,7 +25,7 @@ public class BoardPickTests : EngineFixture
     /// The battle past the tutorial with a merge area of <paramref name="rows"/>, every cell holding a fighter but
     /// those of the cell indices <paramref name="leaveEmpty"/> picks.
     /// </summary>
-    private GameHarness FullBoard(int width, int height, int rows = 6, Func<int, bool>? leaveEmpty = null)
+    private GameHarness FullBoard(int width, int height, int rows = 6, Func<int, bool>? leaveEmpty = null, int? allAtLevel = null)
     {
         var game = GameHarness.OpenBattlePastTutorial(Rt);
         game.ChangeSaveAndRestart(d => d.MergeAreaLenght = rows);
@@ -46,7 +46,7 @@ public class BoardPickTests : EngineFixture
             if (leaveEmpty?.Invoke(i) == true) continue;
             var kind = Kinds[(i % 5 + 2 * (i / 5)) % Kinds.Length];
             var bot = spawner.CreateBot(spawner.TemplateOf(kind)!, kind)!;
-            var level = 1 + (3 * (i % 5) + i / 5) % 5;
+            var level = allAtLevel ?? 1 + (3 * (i % 5) + i / 5) % 5;
             for (var l = 2; l <= level; l++)
             {
                 bot.BotData.MergeLevel = l;
@@ -349,12 +349,55 @@ public class BoardPickTests : EngineFixture
                 marks++;
                 var toPip = pip.Transform.Position - camera.Transform.Position;
                 var ray = new Ray(camera.Transform.Position, Vector3.Normalize(toPip));
-                // A part of another fighter behind the mark along the same line is a body the mark is drawn over.
-                var behind = Hits(fighters, ray).FirstOrDefault(h => h.Bot != bot && h.Distance > toPip.Length());
-                if (behind.Bot is not null) over.Add($"{bot.BotType} L{bot.Level} at {bot.PlaceID}: {pip.GameObject.Name} over {behind.Bot.BotType} at {behind.Bot.PlaceID}");
+                // The first part behind the mark along the same line is the body the mark is drawn over.
+                var behind = Hits(fighters, ray, exact: true).Where(h => !InBadge(h.Part.Transform, h.Bot.Transform) && h.Distance > toPip.Length())
+                    .OrderBy(h => h.Distance).FirstOrDefault();
+                if (behind.Bot is not null && behind.Bot != bot) over.Add($"{bot.BotType} L{bot.Level} at {bot.PlaceID}: {pip.GameObject.Name} over {behind.Bot.BotType} at {behind.Bot.PlaceID}");
             }
         Assert.Equal(fighters.Sum(f => f.Level), marks);
         Assert.True(over.Count == 0, string.Join("\n", over));
+    }
+
+    /// <summary>
+    /// On a full board of six rows at 540 × 960 every fighter's level marks are in sight: no part of another
+    /// fighter, nor of its own body, is drawn over them. On the board of mixed levels that holds for every fighter
+    /// whose head is in sight (a small fighter behind a taller one is hidden whole); on boards of one level, for all.
+    /// (From level 3 up a tall hat, hood, plume or halo in front may cover a stud or two of the circlet behind it.)
+    /// </summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Every_fighters_level_marks_are_in_sight_on_a_full_board_of_six_rows(int? level)
+    {
+        var game = FullBoard(540, 960, rows: 6, allAtLevel: level);
+        var fighters = PlayerBotsSpawner.Instance!.PlayerBots.ToList();
+        var camera = Camera.Main!;
+        var unread = new List<string>();
+        var read = 0;
+        foreach (var bot in fighters)
+        {
+            var head = bot.CurrentBody!.GetComponentsInChildren<MeshRenderer>().First(r => r.GameObject.Name == "Head").Transform.Position;
+            if (level is null && DrawnThere(fighters, game.ScreenPointOf(head)) != bot) continue;
+            var pips = bot.CurrentBody!.GetComponentsInChildren<MeshRenderer>().Where(r => r.GameObject.Name.StartsWith("Pip", StringComparison.Ordinal)).ToList();
+            Assert.Equal(bot.Level, pips.Count);
+            var hidden = pips.Count(pip =>
+            {
+                var toPip = pip.Transform.Position - camera.Transform.Position;
+                var ray = new Ray(camera.Transform.Position, Vector3.Normalize(toPip));
+                return Hits(fighters, ray, exact: true).Any(h => h.Part != pip && !InBadge(h.Part.Transform, h.Bot.Transform) && !InArm(h.Part.Transform, h.Bot.Transform) && h.Distance < toPip.Length() - 0.02f);
+            });
+            if (hidden > 0) unread.Add($"{bot.BotType} L{bot.Level} at {bot.PlaceID}: {hidden} of {pips.Count} marks hidden");
+            else read++;
+        }
+        Assert.True(unread.Count == 0, $"{read} read, {unread.Count} not:\n" + string.Join("\n", unread));
+    }
+
+    private static bool InBadge(Transform part, Transform root)
+    {
+        for (var t = part; t is not null && t != root; t = t.Parent)
+            if (t.GameObject.Name == "Badge") return true;
+        return false;
     }
 
     /// <summary>
@@ -386,7 +429,7 @@ public class BoardPickTests : EngineFixture
         Hits(fighters, ray, bob).Where(h => !InArm(h.Part.Transform, h.Bot.Transform)).OrderBy(h => h.Distance).Select(h => h.Bot).FirstOrDefault();
 
     /// <summary>Every drawn part of the fighters' active bodies that the ray meets, and how far along it.</summary>
-    private static IEnumerable<(PlayerBot Bot, MeshRenderer Part, float Distance)> Hits(IEnumerable<PlayerBot> fighters, Ray ray, bool bob = false)
+    private static IEnumerable<(PlayerBot Bot, MeshRenderer Part, float Distance)> Hits(IEnumerable<PlayerBot> fighters, Ray ray, bool bob = false, bool exact = false)
     {
         foreach (var bot in fighters)
         {
@@ -397,7 +440,9 @@ public class BoardPickTests : EngineFixture
                 var half = new Vector3(0.5f, part.Shape == PrimitiveShape.Cylinder ? 1f : 0.5f, 0.5f);
                 var o = part.Transform.InverseTransformPoint(ray.Origin - lift);
                 var d = part.Transform.InverseTransformPoint(ray.Origin - lift + ray.Direction) - o;
-                if (HitsBox(o, d, half, out var t)) yield return (bot, part, t);
+                if (!HitsBox(o, d, half, out var t, out var far)) continue;
+                if (!exact) yield return (bot, part, t);
+                else if (FirstInside(part.Shape, o, d, t, far) is { } inside) yield return (bot, part, inside);
             }
         }
     }
@@ -409,7 +454,29 @@ public class BoardPickTests : EngineFixture
         return false;
     }
 
-    private static bool HitsBox(Vector3 o, Vector3 d, Vector3 half, out float t)
+    /// <summary>Where along the ray (between the box's near and far ends) it first enters the drawn shape, in 64 steps.</summary>
+    private static float? FirstInside(PrimitiveShape shape, Vector3 o, Vector3 d, float near, float far)
+    {
+        const int steps = 64;
+        for (var i = 0; i <= steps; i++)
+        {
+            var t = near + (far - near) * i / steps;
+            var p = o + d * t;
+            var inside = shape switch
+            {
+                PrimitiveShape.Sphere => p.LengthSquared() <= 0.25f,
+                PrimitiveShape.Cylinder => p.X * p.X + p.Z * p.Z <= 0.25f && MathF.Abs(p.Y) <= 1f,
+                PrimitiveShape.Cone => MathF.Abs(p.Y) <= 0.5f && MathF.Sqrt(p.X * p.X + p.Z * p.Z) <= 0.5f * (0.5f - p.Y),
+                _ => true,
+            };
+            if (inside) return t;
+        }
+        return null;
+    }
+
+    private static bool HitsBox(Vector3 o, Vector3 d, Vector3 half, out float t) => HitsBox(o, d, half, out t, out _);
+
+    private static bool HitsBox(Vector3 o, Vector3 d, Vector3 half, out float t, out float farT)
     {
         float near = 0f, far = float.PositiveInfinity;
         for (var axis = 0; axis < 3; axis++)
@@ -417,7 +484,7 @@ public class BoardPickTests : EngineFixture
             float oa = o[axis], da = d[axis], h = half[axis];
             if (MathF.Abs(da) < 1e-9f)
             {
-                if (oa < -h || oa > h) { t = 0f; return false; }
+                if (oa < -h || oa > h) { t = farT = 0f; return false; }
                 continue;
             }
             var t1 = (-h - oa) / da;
@@ -426,6 +493,7 @@ public class BoardPickTests : EngineFixture
             far = MathF.Min(far, MathF.Max(t1, t2));
         }
         t = near;
+        farT = far;
         return near <= far;
     }
 
