@@ -246,7 +246,9 @@ public abstract class TutorialBase : Behaviour
         return canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
     }
 
-    protected static Vector2 CanvasPoint(RectTransform rect) => UILayout.CanvasRect(rect.Transform, UILayout.RootOf(rect.Transform), out _).Center;
+    protected static Vector2 CanvasPoint(RectTransform rect) => CanvasRectOf(rect).Center;
+
+    protected static UIRect CanvasRectOf(RectTransform rect) => UILayout.CanvasRect(rect.Transform, UILayout.RootOf(rect.Transform), out _);
 
     /// <summary>Moves an interface rectangle so that its centre lies on a canvas point.</summary>
     protected static void Place(RectTransform? rect, Vector2 point)
