@@ -13,9 +13,9 @@ public class AutoPlayTests : EngineFixture
 {
     private const float FrameTime = 1f / 30f;
 
-    private (GameDriver Driver, ScriptedPlayer Player) Start(PlayerOptions? options = null)
+    private (GameDriver Driver, ScriptedPlayer Player) Start(PlayerOptions? options = null, float frameTime = FrameTime)
     {
-        var driver = new GameDriver(Rt, FrameTime);
+        var driver = new GameDriver(Rt, frameTime);
         GameContent.Boot(Rt);
         return (driver, new ScriptedPlayer(driver, Logs, options));
     }
@@ -29,10 +29,15 @@ public class AutoPlayTests : EngineFixture
         return (driver, new ScriptedPlayer(driver, Logs, options));
     }
 
-    [Fact]
-    public void A_new_player_follows_the_game_tutorials_hand_from_the_scripted_purchases_and_the_swap_to_its_end()
+    // A person reads the hand at whatever rate the screen shows it: at frames of 1/6 s a short gesture's glide
+    // takes one frame and looks like its jump back.
+    [Theory]
+    [InlineData(30)]
+    [InlineData(15)]
+    [InlineData(6)]
+    public void A_new_player_follows_the_game_tutorials_hand_from_the_scripted_purchases_and_the_swap_to_its_end(int framesPerSecond)
     {
-        var (driver, player) = Start();
+        var (driver, player) = Start(frameTime: 1f / framesPerSecond);
         var outcome = player.PlayUntil(() => GameTutorial.Instance is { BotsSwitchedPlace: true });
 
         Assert.True(outcome.Succeeded, outcome.Failure);
@@ -79,13 +84,18 @@ public class AutoPlayTests : EngineFixture
     public void From_an_empty_folder_a_new_player_wins_levels_1_to_3_on_the_first_try_through_both_tutorials()
     {
         var (driver, player) = Start();
-        var knightUpgradePrice = 0;
         var standingCrystals = 0;
-        player.BattleStarted = _ => standingCrystals += Rt.Scenes.FindObjectsOfType<Crystal>().Where(c => c.GameObject.ActiveInHierarchy).Sum(c => c.CostPerCoin);
-        player.BattleEnded = line =>
+        var spent = 0;
+        var crystalsAfterLast = 0;
+        var cheapestLeft = new List<(int Crystals, int CheapestUpgrade)>();
+        player.BattleStarted = _ =>
         {
-            if (line.Level == 1) knightUpgradePrice = Kind(SaveSystem.Instance!.MainData!, PlayerBotType.Knight).UpgradePrice;
+            standingCrystals += Rt.Scenes.FindObjectsOfType<Crystal>().Where(c => c.GameObject.ActiveInHierarchy).Sum(c => c.CostPerCoin);
+            var crystals = GameData.Instance!.CrystalsCount;
+            spent += crystalsAfterLast - crystals;
+            cheapestLeft.Add((crystals, PlayerBotsData.Instance!.SelectedBotsData.Values.Min(b => b.UpgradePrice)));
         };
+        player.BattleEnded = line => crystalsAfterLast = line.CrystalsAfter;
         var outcome = player.Play(3);
 
         Assert.True(outcome.Succeeded, outcome.Failure);
@@ -99,17 +109,32 @@ public class AutoPlayTests : EngineFixture
         Assert.True(saved.MenuTutorialCompleted);
         Assert.Equal([PlayerBotType.Knight, PlayerBotType.Archer, PlayerBotType.Mage, PlayerBotType.Grenadier],
             saved.BotsData!.Where(b => b.Unlocked).Select(b => b.BotType));
-        Assert.Equal([PlayerBotType.Knight, PlayerBotType.Archer, PlayerBotType.Mage], saved.SelectedBotsData!.Select(b => b.BotType));
-        Assert.Equal(2, Kind(saved, PlayerBotType.Knight).UpgradeLevel);
-        Assert.All(saved.BotsData!.Where(b => b.BotType != PlayerBotType.Knight), b => Assert.Equal(1, b.UpgradeLevel));
+        // After each win the unlocked kinds join the team and the crystals go on upgrades, the least upgraded first.
+        Assert.Equal([PlayerBotType.Knight, PlayerBotType.Archer, PlayerBotType.Mage, PlayerBotType.Grenadier], saved.SelectedBotsData!.Select(b => b.BotType));
+        var team = saved.SelectedBotsData!.Select(b => Kind(saved, b.BotType).UpgradeLevel).ToList();
+        Assert.True(team.Max() - team.Min() <= 1, string.Join(",", team));
+        Assert.True(Kind(saved, PlayerBotType.Archer).UpgradeLevel > 1, "the crystals of the second win went on upgrades");
+        Assert.Equal(3, saved.MergeAreaLenght);
+        Assert.All(cheapestLeft.Skip(1), c => Assert.True(c.Crystals < c.CheapestUpgrade, $"{c.Crystals} crystals left, an upgrade costs {c.CheapestUpgrade}"));
 
         // Each win pays its stages' crystals twice, the crystals standing in each location are collected at its
-        // first wave's end, and the menu tutorial's upgrade of the knight is the only spending.
+        // first wave's end, and the upgrades between the battles are the only spending.
         var paid = Enumerable.Range(1, 3).Sum(level => 2 * MainConfigs.Instance!.GetLevelConfig(level).Stages.Sum(s => s.RewardCrystals));
-        Assert.True(standingCrystals > 0 && knightUpgradePrice > 0);
-        Assert.Equal(paid + standingCrystals - knightUpgradePrice, saved.MoneyCount);
+        Assert.True(standingCrystals > 0 && spent > 0);
+        Assert.Equal(paid + standingCrystals - spent, saved.MoneyCount);
         Assert.Equal(outcome.Battles[^1].CrystalsAfter, saved.MoneyCount);
         Assert.True(outcome.RealTime < TimeSpan.FromMinutes(1), $"took {outcome.RealTime}");
+    }
+
+    [Fact]
+    public void A_player_who_only_follows_the_hand_then_buys_and_starts_the_waves_wins_level_1()
+    {
+        var (_, player) = Start(new PlayerOptions { ArrangeBoard = false, MaxTriesPerLevel = 1 });
+        var outcome = player.Play(1);
+
+        Assert.True(outcome.Succeeded, outcome.Failure);
+        var battle = Assert.Single(outcome.Battles);
+        Assert.True(battle.Won);
     }
 
     [Fact]
@@ -135,6 +160,7 @@ public class AutoPlayTests : EngineFixture
 
         Assert.False(outcome.Succeeded);
         Assert.StartsWith("a soft lock", outcome.Failure);
+        Assert.False(outcome.PlayerFailed);
         Assert.InRange(outcome.SimulatedSeconds, 120, 121);
     }
 
