@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lanekeep.AutoPlay;
 using Lanekeep.Content;
 using Lanekeep.Engine;
@@ -137,17 +138,31 @@ public class AutoPlayTests : EngineFixture
         Assert.True(battle.Won);
     }
 
-    [Fact]
-    public void A_player_who_buys_nothing_loses_level_1()
+    // The start team alone (every kind unlocked by then, never merged) is not enough for any of the first levels.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_player_who_buys_nothing_loses_levels_1_to_3(int level)
     {
-        var (_, player) = StartFrom(d => d.GameTutorialCompleted = true, new PlayerOptions { Buy = false, MaxTriesPerLevel = 1 });
+        var (_, player) = StartFrom(d =>
+        {
+            d.Level = level;
+            d.GameTutorialCompleted = true;
+            d.MenuTutorialCompleted = level > 1;
+            foreach (var kind in new[] { PlayerBotType.Mage, PlayerBotType.Grenadier }.Take(level - 1))
+            {
+                Kind(d, kind).Unlocked = true;
+                d.SelectedBotsData!.Add(Kind(d, kind));
+            }
+        }, new PlayerOptions { Buy = false, MaxTriesPerLevel = 1 });
         var outcome = player.PlayUntil(() => player.Outcome.Battles.Count == 1);
 
         Assert.True(outcome.Succeeded, outcome.Failure);
         var battle = Assert.Single(outcome.Battles);
-        Assert.Equal(1, battle.Level);
+        Assert.Equal(level, battle.Level);
         Assert.False(battle.Won);
-        Assert.Equal(1, Data.LoadData<MainData>().Level);
+        Assert.Equal(level, Data.LoadData<MainData>().Level);
     }
 
     [Fact]
@@ -162,6 +177,52 @@ public class AutoPlayTests : EngineFixture
         Assert.StartsWith("a soft lock", outcome.Failure);
         Assert.False(outcome.PlayerFailed);
         Assert.InRange(outcome.SimulatedSeconds, 120, 121);
+    }
+
+    [Fact]
+    public void A_button_the_screen_does_not_have_is_the_players_own_failure_not_a_soft_lock()
+    {
+        var (driver, player) = StartFrom(d =>
+        {
+            d.Level = 2;
+            d.GameTutorialCompleted = true;
+            d.MenuTutorialCompleted = true;
+        });
+        Assert.True(player.PlayUntil(() => driver.ActiveScene == "Menu" && driver.Find("PlayButton") is not null).Succeeded);
+        EngineObject.DestroyImmediate(driver.Find("PlayButton"));
+        var outcome = player.Play(2);
+
+        Assert.False(outcome.Succeeded);
+        Assert.True(outcome.PlayerFailed);
+        Assert.Contains("'PlayButton'", outcome.Failure);
+        Assert.True(outcome.SimulatedSeconds < 10, $"took {outcome.SimulatedSeconds:0} game seconds");
+    }
+
+    /// <summary>A hand that never holds still: no rest to read a click from, no loop to read a gesture from.</summary>
+    private sealed class ShakingHand : Behaviour
+    {
+        private int _frame;
+
+        protected internal override void OnUpdate()
+        {
+            if (TutorialBase.InstanceBase?._handTransform is not { } hand) return;
+            _frame++;
+            hand.AnchoredPosition += new Vector2(_frame % 2 == 0 ? 37f : -23f, _frame % 3 == 0 ? 29f : -11f);
+        }
+    }
+
+    [Fact]
+    public void A_tutorial_hand_the_player_cannot_read_is_its_own_failure_not_a_soft_lock()
+    {
+        var (driver, player) = Start();
+        Assert.True(player.PlayUntil(() => driver.ActiveScene == "Game" && TutorialBase.InstanceBase is { EnabledTraining: true }).Succeeded);
+        new GameObject("ShakingHand").AddComponent<ShakingHand>();
+        var outcome = player.PlayUntil(() => GameTutorial.Instance is { FirstBotsCreated: true });
+
+        Assert.False(outcome.Succeeded);
+        Assert.True(outcome.PlayerFailed);
+        Assert.Contains("could not read the tutorial hand", outcome.Failure);
+        Assert.True(outcome.SimulatedSeconds < 30, $"took {outcome.SimulatedSeconds:0} game seconds");
     }
 
     private sealed class Faulty : Behaviour
