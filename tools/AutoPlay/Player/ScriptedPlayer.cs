@@ -758,15 +758,18 @@ public sealed class ScriptedPlayer
         for (var size = 1; size <= 20; size++)
         {
             if (_game.ActiveRect("MergeItem_" + size.ToString(CultureInfo.InvariantCulture)) is not { } item) continue;
+            // Only the next length on sale shows its price.
             var price = GameDriver.FindIn(item.Transform, "Price", activeOnly: true);
-            var amount = price is null ? null : GameDriver.FindIn(price.Transform, "Amount", activeOnly: true)?.GetComponent<Text>();
-            if (amount is null || !int.TryParse(amount.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var cost)) continue;
+            var amount = price?.GetComponentsInChildren<Text>().Select(t => t.Value).FirstOrDefault(v => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out _));
+            if (amount is null) continue;
+            var cost = int.Parse(amount, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            Trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{_game.SimulatedSeconds,7:0} s] the board was full: {GameData.Instance?.CrystalsCount} crystals kept for the merge area of {size} rows at {cost}"));
             if ((GameData.Instance?.CrystalsCount ?? 0) < cost) return false;
             var crystals = GameData.Instance!.CrystalsCount;
             _game.Click(item);
             _game.StepSeconds(0.6f);
             var bought = GameData.Instance!.CrystalsCount < crystals;
-            Trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{_game.SimulatedSeconds,7:0} s] merge area of {size} rows for {cost} crystals: {(bought ? "bought" : "not taken")}"));
+            _out?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"merge area of {size} rows for {cost} crystals: {(bought ? "bought" : "not taken")}"));
             if (bought) _boardWasFull = false;
             return bought;
         }
