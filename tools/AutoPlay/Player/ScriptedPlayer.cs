@@ -13,7 +13,10 @@ public sealed record PlayerOptions
     /// <summary>Buys fighters while it can pay (off: a player who never buys).</summary>
     public bool Buy { get; init; } = true;
 
-    /// <summary>Merges equal pairs and moves fighters to the front.</summary>
+    /// <summary>
+    /// Merges equal pairs and moves fighters to the front (off: after the tutorial it never moves a fighter, and
+    /// bought ones stay where the game puts them).
+    /// </summary>
     public bool ArrangeBoard { get; init; } = true;
 
     /// <summary>Battles fought at one level before the run gives up on it.</summary>
@@ -34,14 +37,17 @@ public sealed record PlayerOptions
 /// first run it follows the game tutorial's hand (a hand resting on a button is clicked, a hand gliding from one
 /// place to another is a drag), then the menu tutorial's; afterwards it buys while it can pay, merges equal pairs,
 /// moves fighters to the front row, starts each wave, takes a perk for all fighters' damage or speed when one is
-/// offered (else the first card), presses continue on the result window and play in the menu. It reads where
-/// things are (interface rectangles, fighters, cells, the hand, the coin and crystal counts) and what the perk
-/// cards say, but never calls the game's own operations.
+/// offered (else the first card), presses continue on the result window, spends its crystals in the menu (see
+/// <see cref="SpendBetweenBattles"/>) and presses play. It reads where things are (interface rectangles, fighters,
+/// cells, the hand, the coin and crystal counts) and what the perk cards and prices say, but never calls the
+/// game's own operations.
 /// </summary>
 /// <remarks>
 /// It stops with a failure on an exception in the log, on <see cref="PlayerOptions.SoftLockSeconds"/> of game time
 /// in which nothing changed that a player could see, on a progress file that does not load back as the game holds
-/// it, and on a level it cannot win within <see cref="PlayerOptions.MaxTriesPerLevel"/> battles.
+/// it, and on a level it cannot win within <see cref="PlayerOptions.MaxTriesPerLevel"/> battles. Its own failures
+/// (a tutorial hand it could not read, an element it knows by name that the screen does not have) are marked as
+/// its own (<see cref="PlayOutcome.PlayerFailed"/>), never taken for the game's soft lock.
 /// </remarks>
 public sealed class ScriptedPlayer
 {
