@@ -7,7 +7,7 @@ namespace Lanekeep.Tools.Shots;
 /// <summary>
 /// The board at every merge-area length the menu sells (3 to 6 rows), each filled with fighters of every kind
 /// and level; on the 3-row board first a press on a back fighter's base that starts its drag, and that drag held
-/// over the front row.
+/// over the front row; on the 6-row board last a drop on a back fighter's body, marked while carried.
 /// </summary>
 internal static class RowsScript
 {
@@ -30,7 +30,35 @@ internal static class RowsScript
             shots.Step(30);
             shots.Save($"rows-{rows}.png");
         }
-        return true;
+        return DropOnABody(shots);
+    }
+
+    /// <summary>
+    /// On the full 6-row board a front fighter is carried onto the torso of a fighter two rows back, drawn over the
+    /// ground of the cell behind it: the mark shows that fighter's cell while carrying, and the drop lands there.
+    /// </summary>
+    private static bool DropOnABody(ShotSession shots)
+    {
+        var grid = NextGrid.Instance!.GridPointPositions!;
+        // The first fighter of the third row whose torso shows over the ground of the row behind it.
+        static Vector2 TorsoOf(PlayerBot bot) => ShotSession.ScreenOf(bot.CurrentBody!.GetComponentsInChildren<MeshRenderer>().First(r => r.GameObject.Name is "Torso" or "Robe").Transform.Position);
+        var target = Enumerable.Range(0, 5).Select(x => (PlayerBot)grid[x][0][2].Placeable!.Replaceable!)
+            .FirstOrDefault(b => PlaceablesSystem.LandingCell(Camera.Main!.ScreenPointToRay(TorsoOf(b))) == b.Placeable!.GridPlace);
+        if (target is null) return Fail("no torso of the third row is in sight");
+        var carried = (PlayerBot)grid[(target.PlaceID.i + 2) % 5][0][0].Placeable!.Replaceable!;
+        var from = ShotSession.ScreenOf(carried.Transform.Position + new Vector3(0f, 0.6f, 0f));
+        var to = TorsoOf(target);
+        shots.Pointer(from, false);
+        shots.Pointer(from, true);
+        for (var i = 1; i <= 12; i++) shots.Pointer(Vector2.Lerp(from, to, i / 12f), true);
+        shots.Step(6);
+        var cell = target.Placeable!.GridPlace!;
+        if (PlaceablesSystem.Instance!.MarkedCell != cell) return Fail($"carried over the torso of the fighter at {cell.PlaceID}, the mark is on {PlaceablesSystem.Instance.MarkedCell?.PlaceID.ToString() ?? "nothing"}");
+        shots.Save("rows-6-carried-onto-a-body.png");
+        shots.Pointer(to, false);
+        shots.Step(30);
+        if (!carried.PlaceID.Equals(cell.PlaceID) && carried.IsAlive()) return Fail($"the drop landed on {carried.PlaceID}, not on {cell.PlaceID}");
+        return shots.Save("rows-6-dropped-on-that-body.png");
     }
 
     /// <summary>

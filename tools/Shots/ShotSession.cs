@@ -120,6 +120,16 @@ internal sealed class ShotSession(Runtime runtime, SceneRenderer scene, UiRender
         return saved;
     }
 
+    /// <summary>Changes the window's size, as a player dragging its edge would, and steps a few frames.</summary>
+    public void Resize(int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        Step();
+        Screen.Width = Raylib.GetScreenWidth();
+        Screen.Height = Raylib.GetScreenHeight();
+        Step(3);
+    }
+
     /// <summary>Moves the pointer there with the left button held or not, and steps a frame.</summary>
     public void Pointer(Vector2 at, bool held)
     {

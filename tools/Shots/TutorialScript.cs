@@ -8,7 +8,8 @@ namespace Lanekeep.Tools.Shots;
 /// <summary>
 /// A new player's first battle with the tutorial hand, played with the pointer: the hand on the buy button, the
 /// swap gesture with arrow 1, the hand on the start button, the first wave, the hand back on the buy button, the
-/// merge gesture with arrow 2, the move to an empty cell, and the battle after the tutorial's end.
+/// merge gesture with arrow 2, the move to an empty cell, and the battle after the tutorial's end; twice the window
+/// changes size during a step (the swap gesture at 900 × 700, the buy button at 1280 × 1000).
 /// </summary>
 internal static class TutorialScript
 {
@@ -24,6 +25,12 @@ internal static class TutorialScript
         shots.Click("BuyFighterButton");
         shots.Step(45);
         shots.Save("tutorial-2-swap.png");
+        // The window made wider and lower in the middle of the gesture: the hand and the arrow stay on the fighters.
+        shots.Resize(900, 700);
+        shots.Step(10);
+        shots.Save("tutorial-2b-swap-resized-900x700.png");
+        shots.Resize(540, 960);
+        shots.Step(10);
 
         var bots = PlayerBotsSpawner.Instance!.PlayerBots;
         if (bots.Count < 2) return Fail("the scripted fighters were not bought");
@@ -39,6 +46,9 @@ internal static class TutorialScript
         if (!BattleScreenScript.Defend(shots, () => stageEnds == 1)) return Fail("the first wave never ended");
         shots.Step(100);
         shots.Save("tutorial-5-buy-knight.png");
+        shots.Resize(1280, 1000);
+        shots.Save("tutorial-5b-buy-knight-resized-1280x1000.png");
+        shots.Resize(540, 960);
 
         shots.Click("BuyFighterButton");
         shots.Step(40);

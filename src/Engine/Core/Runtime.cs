@@ -152,9 +152,13 @@ public sealed class Runtime
         StepFrames(frames, deltaTime);
     }
 
+    /// <summary>Set from the start of <see cref="Shutdown"/> on: what ends now ends because the engine stops.</summary>
+    public bool IsShuttingDown { get; private set; }
+
     /// <summary>Quit: every live object is disabled and destroyed.</summary>
     public void Shutdown()
     {
+        IsShuttingDown = true;
         Destroyer.Flush();
         Scenes.UnloadAll();
         Lifecycle.Clear();

@@ -123,6 +123,116 @@ public class GameTutorialTests : EngineFixture
         Assert.False(game.Find("StartWaveButton")!.ActiveInHierarchy);
     }
 
+    public override void Dispose()
+    {
+        Screen.Width = 540;
+        Screen.Height = 960;
+        base.Dispose();
+    }
+
+    // ---------------------------------------------------------------- a window that changes size
+
+    public static TheoryData<int, int> ResizedWindows => new() { { 900, 700 }, { 1280, 1000 }, { 400, 1080 }, { 1280, 720 } };
+
+    /// <summary>
+    /// At every step of the script the window changes size, with the hand resting on its button or on its way
+    /// between two fighters (or a fighter and a cell), and back: each time the fingertip is on the step's target
+    /// inside the window, on the way between the gesture's ends with the arrow between them; a gesture then ends
+    /// on its end as it is drawn now.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ResizedWindows))]
+    public void The_hand_and_its_arrow_stay_on_their_targets_when_the_window_changes_size_at_every_step(int width, int height)
+    {
+        var game = new GameHarness(Rt);
+        Assert.True(game.RunUntilSceneReady("Game"));
+        game.Step(5);
+        var waves = new Waves(game);
+        foreach (var step in Steps)
+        {
+            var gesture = step is "swap" or "merge" or "move";
+            // On its way: the gesture has begun to travel.
+            if (gesture) game.Step(8);
+            foreach (var (w, h) in new[] { (width, height), (540, 960) })
+            {
+                Screen.Width = w;
+                Screen.Height = h;
+                game.Step(2);
+                AssertOnTarget(game, step, $"{step} at {w}x{h}");
+            }
+            if (gesture)
+            {
+                Screen.Width = width;
+                Screen.Height = height;
+                Assert.True(game.RunUntil(() => Vector2.Distance(Fingertip(game), GestureEnds(game, step).To) < 2f, 2f), $"{step}: the gesture ends on its end at {width}x{height}");
+                Screen.Width = 540;
+                Screen.Height = 960;
+                game.Step(2);
+            }
+            if (step == "move")
+            {
+                var cell = NextGrid.Instance!.GridPointPositions![1][0][1];
+                game.Drag(Middle(game, Spawner.PlayerBots[0]), game.ScreenPointOf(cell.Transform.Position));
+            }
+            else
+            {
+                TakeStep(game, waves, step, shortOfCoins: false);
+            }
+        }
+        Assert.True(Data.LoadData<MainData>().GameTutorialCompleted);
+        Assert.DoesNotContain(Logs.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    private static Vector2 Fingertip(GameHarness game)
+    {
+        var hand = game.Find("Hand")!;
+        var canvas = hand.GetComponent<RectTransform>()!.Canvas!;
+        return canvas.CanvasToScreen(UILayout.DrawnRect(hand.Transform, UILayout.RootOf(hand.Transform), out _).Center);
+    }
+
+    // Where a gesture of the script runs from and to in the window now: from a fighter's feet to a fighter's or a cell's.
+    private static (Vector2 From, Vector2 To) GestureEnds(GameHarness game, string step)
+    {
+        var bots = Spawner.PlayerBots;
+        var (from, to) = step switch
+        {
+            "swap" => (bots[0].Transform, bots[1].Transform),
+            "merge" => (bots[^1].Transform, bots[0].Transform),
+            _ => (bots[0].Transform, NextGrid.Instance!.GridPointPositions![1][0][1].Transform),
+        };
+        return (game.ScreenPointOf(from.Position), game.ScreenPointOf(to.Position));
+    }
+
+    private static void AssertOnTarget(GameHarness game, string step, string label)
+    {
+        Assert.True(game.Find("Hand")!.ActiveInHierarchy, $"{label}: the hand shows");
+        var tip = Fingertip(game);
+        Assert.True(GameDriver.OnScreen(tip), $"{label}: the fingertip {tip} is inside the window");
+        if (step is "swap" or "merge" or "move")
+        {
+            var (from, to) = GestureEnds(game, step);
+            var off = DistanceToSegment(tip, from, to);
+            Assert.True(off < 2f, $"{label}: the fingertip {tip} is {off:0} px off the way from {from} to {to}");
+            var arrowName = step switch { "swap" => "TutorialArrow1", "merge" => "TutorialArrow2", _ => null };
+            if (arrowName is null) return;
+            var arrow = game.Find(arrowName)!;
+            Assert.True(arrow.ActiveInHierarchy, $"{label}: the arrow shows");
+            var at = game.ScreenCentreOf(arrow);
+            Assert.True(Vector2.Distance(at, (from + to) / 2f) < 2f, $"{label}: the arrow at {at}, between {from} and {to}");
+            return;
+        }
+        var target = step == "start" ? "StartWaveButton" : "BuyFighterButton";
+        var under = game.Runtime.UI.HitTest(tip)?.GameObject.GetComponentInParent<Button>();
+        Assert.True(under?.GameObject.Name == target, $"{label}: the fingertip {tip} is on {under?.GameObject.Name ?? "nothing"}, not {target}");
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
+    }
+
     // ---------------------------------------------------------------- a player who does something else
 
     private static readonly string[] Steps = ["buy", "buy again", "swap", "start", "knight", "merge", "move"];

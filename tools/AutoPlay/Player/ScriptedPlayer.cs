@@ -387,7 +387,7 @@ public sealed class ScriptedPlayer
         var occupant = Fighters().FirstOrDefault(b => b.PlaceID.Equals(target.PlaceID));
         if (occupant is not null && occupant.BotType == PlayerBotType.Knight && occupant.Level >= knight.Level) return true;
         var from = GripOf(knight);
-        var to = GroundOf(target.Transform);
+        var to = (occupant is not null ? BoardAim.BodyOf(occupant, knight) : BoardAim.GroundOf(target, knight)) ?? GroundOf(target.Transform);
         if (from is null || to is null) return false;
         var before = knight.PlaceID;
         _game.Drag(from.Value, to.Value);
@@ -431,7 +431,7 @@ public sealed class ScriptedPlayer
             if (pair is null) break;
             var (front, back) = (pair[0], pair[1]);
             var from = GripOf(back);
-            var to = GroundOf(front.Transform);
+            var to = BoardAim.BodyOf(front, back) ?? GroundOf(front.Transform);
             if (from is null || to is null) break;
             var count = Fighters().Count;
             _game.Drag(from.Value, to.Value);
@@ -476,7 +476,7 @@ public sealed class ScriptedPlayer
                 .First();
             var before = mover.PlaceID;
             var from = GripOf(mover);
-            var to = GroundOf(free.Transform);
+            var to = BoardAim.GroundOf(free, mover) ?? GroundOf(free.Transform);
             if (from is null || to is null) return false;
             _game.Drag(from.Value, to.Value);
             _game.Step(2);

@@ -46,7 +46,12 @@ public static class BattleBoard
         ForbiddenZone("FortressZone", gridPosition + new Vector3(0f, 0.55f, -halfDepth - 0.6f - 2f), new Vector3(width, 0.9f, 4f));
         ForbiddenZone("RoadZone", gridPosition + new Vector3(0f, 0.55f, halfDepth + 0.6f + 10f), new Vector3(width, 0.9f, 20f));
 
-        new GameObject("PlaceablesSystem").AddComponent<PlaceablesSystem>(p => p._camera = camera);
+        var mark = LandingMark(cellSize);
+        new GameObject("PlaceablesSystem").AddComponent<PlaceablesSystem>(p =>
+        {
+            p._camera = camera;
+            p._landingMark = mark;
+        });
         new GameObject("PlayerBotsSpawner").AddComponent<PlayerBotsSpawner>(s =>
         {
             s._knight = FighterTemplates.Get(PlayerBotType.Knight);
@@ -56,6 +61,25 @@ public static class BattleBoard
             s._grenadier = FighterTemplates.Get(PlayerBotType.Grenadier);
         });
         return grid;
+    }
+
+    /// <summary>
+    /// The mark on the cell a carried fighter would land on: a lit tile over the cell's own, hidden until a drag.
+    /// A fighter standing there is drawn over it, so the lit ground around its stand shows the cell.
+    /// </summary>
+    private static GameObject LandingMark(Vector3 cellSize)
+    {
+        var mark = new GameObject("LandingMark");
+        var tile = new GameObject("Tile", mark.Transform);
+        tile.Transform.LocalPosition = new Vector3(0f, 0.006f, 0f);
+        tile.Transform.LocalScale = new Vector3(cellSize.X * 0.97f - 0.06f, 0.012f, cellSize.Z * 0.97f - 0.06f);
+        tile.AddComponent<MeshRenderer>(r =>
+        {
+            r.Material = new Material("LandingMark", BoardPalette.LandingMark);
+            r.Material.SetColor("_EmissionColor", BoardPalette.LandingMark * new Color(0.5f, 0.5f, 0.5f, 1f));
+        });
+        mark.SetActive(false);
+        return mark;
     }
 
     private static void ForbiddenZone(string name, Vector3 centre, Vector3 size)

@@ -20,6 +20,9 @@ internal static class BoardPalette
 
     public static readonly Color Outline = Color.FromHex("#FFF27A");
 
+    /// <summary>The cell a carried fighter would land on.</summary>
+    public static readonly Color LandingMark = Color.FromHex("#FFF6C2");
+
     /// <summary>The stand a fighter is on: bronze, silver, gold, ruby, diamond by merge level.</summary>
     public static Color Stand(int level) => level switch
     {

@@ -7,7 +7,7 @@ namespace Lanekeep.Content;
 
 /// <summary>
 /// The low-poly bodies of the fighters: a silhouette and colours per kind, built once per merge level. A higher
-/// level is larger, stands on a richer stand and carries as many badge pips on the stand's rim as its level.
+/// level is larger, stands on a richer stand and wears as many gold studs on a circlet round its face as its level.
 /// Every body is a body object (holding its animation state machine) over a "Pose" that the clips move, with the
 /// weapon under an "Arm" that the attack swings.
 /// </summary>
@@ -45,8 +45,9 @@ internal static class FighterBodies
                 Part(pose, "Torso", PrimitiveShape.Cylinder, new(0f, 0.44f, 0f), new(0.42f, 0.62f, 0.42f), main);
                 Part(pose, "Head", PrimitiveShape.Sphere, new(0f, 0.9f, 0f), new(0.3f), BoardPalette.Skin);
                 Part(pose, "Hood", PrimitiveShape.Cone, new(0f, 1.1f, 0f), new(0.38f, 0.34f, 0.38f), trim);
-                Part(pose, "Quiver", PrimitiveShape.Cube, new(0.08f, 0.62f, -0.22f), new(0.12f, 0.42f, 0.12f), BoardPalette.Wood);
-                Part(pose, "Arrows", PrimitiveShape.Cube, new(0.08f, 0.88f, -0.22f), new(0.08f, 0.12f, 0.08f), BoardPalette.Steel);
+                // Slung low enough that the fletching stays under the level circlet.
+                Part(pose, "Quiver", PrimitiveShape.Cube, new(0.08f, 0.5f, -0.22f), new(0.12f, 0.42f, 0.12f), BoardPalette.Wood);
+                Part(pose, "Arrows", PrimitiveShape.Cube, new(0.08f, 0.76f, -0.22f), new(0.08f, 0.12f, 0.08f), BoardPalette.Steel);
                 var archerArm = Arm(pose, new(-0.26f, 0.62f, 0.05f));
                 Part(archerArm, "Bow", PrimitiveShape.Cube, new(0f, 0f, 0.16f), new(0.05f, 0.78f, 0.05f), BoardPalette.Wood);
                 Part(archerArm, "BowTipTop", PrimitiveShape.Cube, new(0f, 0.36f, 0.11f), new(0.05f, 0.06f, 0.1f), BoardPalette.Wood);
@@ -82,27 +83,36 @@ internal static class FighterBodies
                 Part(supportArm, "Book", PrimitiveShape.Cube, new(0f, 0f, 0.1f), new(0.22f, 0.28f, 0.07f), trim);
                 break;
         }
-        Badge(pose, level);
+        Badge(pose, level, HeadHeight(kind));
         return body;
     }
 
-    /// <summary>How far from the body's axis the level marks lie on the stand's front rim.</summary>
-    private const float BadgeRadius = 0.33f;
+    /// <summary>The height of the head's middle above the body's feet, before the level's scale.</summary>
+    private static float HeadHeight(PlayerBotType kind) => kind switch
+    {
+        PlayerBotType.Knight => 0.94f,
+        PlayerBotType.Grenadier => 0.86f,
+        _ => 0.9f,
+    };
+
+    /// <summary>How far from the head's middle the level marks stand: just outside the face.</summary>
+    private const float BadgeRadius = 0.18f;
 
     /// <summary>
-    /// The level mark: one gold pip per level along the front rim of the stand, in front of the fighter's own body,
-    /// so that a fighter standing in front hides the marks rather than carrying them over its head.
+    /// The level mark: one gold stud per level on a circlet round the front of the head. On a full board the heads
+    /// are what shows of the fighters further back (the one in front hides their stands and bodies), and a mark
+    /// drawn over the fighter's own face covers no other fighter.
     /// </summary>
-    private static void Badge(Transform pose, int level)
+    private static void Badge(Transform pose, int level, float headHeight)
     {
         var badge = new GameObject("Badge", pose).Transform;
-        badge.LocalPosition = new Vector3(0f, StandHeight + 0.025f, 0f);
-        const float step = 26f;
+        badge.LocalPosition = new Vector3(0f, headHeight - 0.01f, 0f);
+        const float step = 20f;
         for (var i = 0; i < level; i++)
         {
             var yaw = (i - (level - 1) / 2f) * step;
             var a = yaw * MathX.Deg2Rad;
-            var pip = Part(badge, $"Pip{i + 1}", PrimitiveShape.Cube, new(MathF.Sin(a) * BadgeRadius, 0f, -MathF.Cos(a) * BadgeRadius), new(0.1f, 0.05f, 0.07f), BoardPalette.Badge);
+            var pip = Part(badge, $"Pip{i + 1}", PrimitiveShape.Cube, new(MathF.Sin(a) * BadgeRadius, 0f, -MathF.Cos(a) * BadgeRadius), new(0.06f, 0.06f, 0.04f), BoardPalette.Badge);
             pip.Transform.LocalRotation = MathX.FromEuler(0f, yaw, 0f);
             Glow(pip);
         }

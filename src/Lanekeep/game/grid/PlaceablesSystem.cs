@@ -3,10 +3,13 @@ using Tovik.Core;
 
 /// <summary>
 /// The battle scene's drag controller. Every frame it casts a ray from the camera through the pointer: a press
-/// on a resting item picks it up, the item follows the drag plane, an equal item under the pointer is
-/// outlined, and the release over a cell moves the item there, merges it into an equal item, swaps it with
-/// another item or puts it back. A press that the interface took never picks anything up. Dragging is off
-/// while a wave runs and while the game is paused; a drag in progress then stays frozen.
+/// on a resting item picks it up, the item follows the drag plane, the cell it would land on is marked and an
+/// equal item there is outlined, and the release moves the item to that cell, merges it into an equal item,
+/// swaps it with another item or puts it back. The cell a drop lands on is the one the player sees under the
+/// pointer: the cell of the resting item whose drawn body the ray meets first (the pick boxes a press uses; the
+/// carried item is on a layer no ray of the controller sees), else the cell whose ground it meets. A press that
+/// the interface took never picks anything up. Dragging is off while a wave runs and while the game is paused; a
+/// drag in progress then stays frozen.
 /// </summary>
 public class PlaceablesSystem : Behaviour, IDependOfGameSpeed
 {
@@ -16,6 +19,8 @@ public class PlaceablesSystem : Behaviour, IDependOfGameSpeed
     [Setting] internal Camera? _camera;
     [Setting] internal Transform? _placeablesParent;
     [Setting] internal Transform? _onCreatePleaceablePoint;
+    /// <summary>Shown on the cell a carried item would land on, moved there every frame of the drag.</summary>
+    [Setting] internal GameObject? _landingMark;
     private PlaceableMoverState _state = PlaceableMoverState.idle;
     private bool _replaced;
     private PlaceableObject? _selectedPlaceable;
@@ -35,6 +40,20 @@ public class PlaceablesSystem : Behaviour, IDependOfGameSpeed
     public PlaceableMoverState State => _state;
     public PlaceableObject? SelectedPlaceable => _selectedPlaceable;
     public int PlacedCount => _placedCount;
+
+    /// <summary>The cell the landing mark stands on now, or none while it is hidden.</summary>
+    public GridPlace? MarkedCell { get; private set; }
+
+    /// <summary>
+    /// The cell a drop through <paramref name="ray"/> lands on: whatever the ray meets first of the resting items'
+    /// bodies and the cells' ground; a body gives its item's cell. None when the ray meets neither.
+    /// </summary>
+    public static GridPlace? LandingCell(Ray ray)
+    {
+        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, BattleLayers.RestingMask | BattleLayers.CellsMask)) return null;
+        if (hit.Collider.GetComponent<GridPlace>() is { } cell) return cell;
+        return hit.Collider.GetComponent<PlaceableObject>()?.GridPlace;
+    }
 
     protected override void OnCreate()
     {
@@ -91,16 +110,18 @@ public class PlaceablesSystem : Behaviour, IDependOfGameSpeed
             if (Physics.Raycast(ray, out var planeHit, float.PositiveInfinity, BattleLayers.DragPlaneMask))
             {
                 _selectedPlaceable!.DragTo(planeHit.Point);
-                HoverCell(ray);
+                HoverCell(LandingCell(ray));
             }
             else
             {
                 _selectedPlaceable!.GoToLastPosition();
+                Mark(null);
             }
         }
         else
         {
             HoveredOutlineOff();
+            Mark(null);
         }
 
         var pressed = Input.GetMouseButtonDown(MouseButton.Left) && !Input.PointerPressConsumed;
@@ -111,15 +132,10 @@ public class PlaceablesSystem : Behaviour, IDependOfGameSpeed
         }
 
         var released = Input.GetMouseButtonUp(MouseButton.Left);
-        if (IsDragging && released && Physics.Raycast(ray, out var cellHit, float.PositiveInfinity, BattleLayers.CellsMask) &&
-            _state == PlaceableMoverState.onDrag)
+        if (IsDragging && released && _state == PlaceableMoverState.onDrag && LandingCell(ray) is { } cell)
         {
-            var cell = cellHit.Collider.GetComponent<GridPlace>();
-            if (cell is not null)
-            {
-                EndDrag(cell);
-                return;
-            }
+            EndDrag(cell);
+            return;
         }
 
         if (released && IsDragging) FailedDrop();
@@ -127,20 +143,28 @@ public class PlaceablesSystem : Behaviour, IDependOfGameSpeed
 
     private bool IsDragging => _selectedPlaceable.IsAlive();
 
-    private void HoverCell(Ray ray)
+    private void HoverCell(GridPlace? cell)
     {
-        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, BattleLayers.CellsMask))
+        Mark(cell);
+        if (cell is null)
         {
             HoveredOutlineOff();
             return;
         }
-        var cell = hit.Collider.GetComponent<GridPlace>();
-        if (cell is null || cell.IsEmpty || cell.Placeable == _selectedPlaceable || !cell.Placeable.IsAlive()) return;
+        if (cell.IsEmpty || cell.Placeable == _selectedPlaceable || !cell.Placeable.IsAlive()) return;
         var hovered = cell.Placeable.Replaceable;
         if (hovered is null) return;
         if (ForgetDeadHovered() is { } remembered && remembered != hovered) SetOutline(remembered, false);
         _hitReplaceable = hovered;
         if (_selectedPlaceable!.Replaceable?.Compare(hovered) == true) SetOutline(hovered, true);
+    }
+
+    private void Mark(GridPlace? cell)
+    {
+        MarkedCell = cell;
+        if (!_landingMark.IsAlive()) return;
+        if (cell is not null) _landingMark!.Transform.Position = cell.Transform.Position;
+        if (_landingMark!.ActiveSelf != (cell is not null)) _landingMark.SetActive(cell is not null);
     }
 
     private void HoveredOutlineOff()
@@ -224,6 +248,7 @@ public class PlaceablesSystem : Behaviour, IDependOfGameSpeed
         dragged.OnPlaced();
         _selectedPlaceable = null;
         _state = PlaceableMoverState.idle;
+        Mark(null);
     }
 
     private void FailedDrop()
@@ -231,6 +256,7 @@ public class PlaceablesSystem : Behaviour, IDependOfGameSpeed
         var dragged = _selectedPlaceable;
         _selectedPlaceable = null;
         _state = PlaceableMoverState.idle;
+        Mark(null);
         if (dragged.IsAlive()) dragged.RestAfterFailedDrop();
     }
 }

@@ -149,19 +149,16 @@ public class GameTutorial : TutorialBase
         {
             case 1:
                 EnableTraining();
-                if (_createBotBtnRect is not null) PutHandOn(CanvasPoint(_createBotBtnRect) + ClickOffset);
+                if (_createBotBtnRect is not null) PutHandOn(_createBotBtnRect, ClickOffset);
                 SetClick(true);
                 break;
             case 2:
                 SetClick(false);
-                if (_pointRect1 is not null) PutHandOn(CanvasPoint(_pointRect1));
+                if (_pointRect1 is not null) PutHandOn(_pointRect1.Transform);
                 var arrow = _currentState <= 0 ? _tutorialArrow1Rect : _tutorialArrow2Rect;
                 if (arrow is not null && _pointRect1 is not null && _pointRect2 is not null)
                 {
-                    var from = CanvasPoint(_pointRect1);
-                    var to = CanvasPoint(_pointRect2);
-                    Place(arrow, (from + to) / 2f);
-                    arrow.GameObject.GetComponent<TutorialArrow>()?.PointAlong(to - from);
+                    PlaceArrow(arrow, CanvasPoint(_pointRect1), CanvasPoint(_pointRect2));
                     arrow.GameObject.SetActive(true);
                 }
                 _currentState = 1;
@@ -177,7 +174,7 @@ public class GameTutorial : TutorialBase
                 var merging = _knight.IsAlive() ? _knight! : bots[^1];
                 MoveRectToWorld(_pointRect1, merging.Transform);
                 MoveRectToWorld(_pointRect2, bots[0].Transform);
-                if (_pointRect1 is not null) PutHandOn(CanvasPoint(_pointRect1));
+                if (_pointRect1 is not null) PutHandOn(_pointRect1.Transform);
                 break;
             case 4:
                 SetClick(true);
@@ -187,12 +184,26 @@ public class GameTutorial : TutorialBase
                     Log.Warning("Tutorial: the start button is not set");
                     return;
                 }
-                var start = CanvasPoint(_startBtnRect) + ClickOffset;
-                Place(_pointRect1, start);
-                Place(_pointRect2, start);
-                PutHandOn(start);
+                PlaceOnRect(_pointRect1, _startBtnRect, ClickOffset);
+                PlaceOnRect(_pointRect2, _startBtnRect, ClickOffset);
+                PutHandOn(_startBtnRect, ClickOffset);
                 break;
         }
+    }
+
+    /// <summary>The hand, the gesture's points and its arrow stay on their targets when the window changes size.</summary>
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (!_enabledTutorial || !FollowTargets(out var from, out var to)) return;
+        foreach (var arrow in new[] { _tutorialArrow1Rect, _tutorialArrow2Rect })
+            if (arrow is not null && arrow.GameObject.ActiveSelf) PlaceArrow(arrow, from, to);
+    }
+
+    private static void PlaceArrow(RectTransform arrow, Vector2 from, Vector2 to)
+    {
+        Place(arrow, (from + to) / 2f);
+        arrow.GameObject.GetComponent<TutorialArrow>()?.PointAlong(to - from);
     }
 
     private void SetClick(bool value)
@@ -238,7 +249,7 @@ public class GameTutorial : TutorialBase
         }
         MoveRectToWorld(_pointRect1, bots[0].Transform);
         MoveRectToWorld(_pointRect2, bots[1].Transform);
-        if (_pointRect1 is not null) PutHandOn(CanvasPoint(_pointRect1));
+        if (_pointRect1 is not null) PutHandOn(_pointRect1.Transform);
         StartState(2);
         RunGesture();
     }
@@ -364,7 +375,7 @@ public class GameTutorial : TutorialBase
         }
         MoveRectToWorld(_pointRect1, bots[0].Transform);
         MoveRectToWorld(_pointRect2, cell.Transform);
-        if (_pointRect1 is not null) PutHandOn(CanvasPoint(_pointRect1));
+        if (_pointRect1 is not null) PutHandOn(_pointRect1.Transform);
         HideArrows();
         SetClick(false);
         _currentState = 1;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lanekeep.Engine;
 
 /// <summary>
@@ -73,7 +74,20 @@ public sealed class MenuTutorial : TutorialBase
         base.OnUpdate();
         if (!_enabledTutorial) return;
         _pointedAt = ShownTarget();
-        if (_pointedAt.IsAlive()) PutHandOn(_pointedAt.Transform);
+        if (_pointedAt.IsAlive()) PutHandOn(_pointedAt, ClickOffsetOn(_pointedAt));
+    }
+
+    /// <summary>
+    /// Where on a target the fingertip rests, from its centre: low and to the right as on the battle's buttons, so
+    /// the caption stays readable, but never off a small target (a card's name, the window's close cross).
+    /// </summary>
+    public static Vector2 ClickOffsetOn(RectTransform target)
+    {
+        const float inset = 6f;
+        var rect = CanvasRectOf(target);
+        return new Vector2(
+            MathF.Min(GameTutorial.ClickOffset.X, MathF.Max(0f, rect.Width / 2f - inset)),
+            MathF.Max(GameTutorial.ClickOffset.Y, -MathF.Max(0f, rect.Height / 2f - inset)));
     }
 
     // The step's target while the player can press it; otherwise what leads there.

@@ -6,7 +6,9 @@ using Lanekeep.Engine;
 /// Base of the game's tutorials: a hand drawn over the interface that rests on a button with a click animation
 /// or loops a drag gesture between two points of the screen, the restart cycle of that gesture, an idle
 /// detector, and the switches that show and hide the hand. Positions are canvas units of the hand's canvas
-/// (origin bottom-left); world positions reach it through the camera.
+/// (origin bottom-left); world positions reach it through the camera. The two gesture points and the hand remember
+/// what they were put on (a button, a fighter, a cell), so that <see cref="FollowTargets"/> can put them on it again
+/// when the window's size moves it; a hand on its way between the two points keeps its share of the way.
 /// </summary>
 public abstract class TutorialBase : Behaviour
 {
@@ -42,7 +44,16 @@ public abstract class TutorialBase : Behaviour
     protected bool _enabledTraining;
     protected bool _allStagesComplete;
 
+    // What the gesture points and the hand stand on, in canvas units of the moment they were placed.
+    private Anchor _at1;
+    private Anchor _at2;
+    private Anchor _handAt;
+    private bool _handTravels;
+
     private static TutorialBase? _instanceBase;
+
+    /// <summary>A button (with an offset from its centre) or a world object, seen where it is drawn now.</summary>
+    private readonly record struct Anchor(RectTransform? Rect, Transform? World, Vector2 Offset);
 
     public static TutorialBase? InstanceBase => _instanceBase.IsAlive() ? _instanceBase : null;
 
@@ -235,7 +246,9 @@ public abstract class TutorialBase : Behaviour
         return canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
     }
 
-    protected static Vector2 CanvasPoint(RectTransform rect) => UILayout.CanvasRect(rect.Transform, UILayout.RootOf(rect.Transform), out _).Center;
+    protected static Vector2 CanvasPoint(RectTransform rect) => CanvasRectOf(rect).Center;
+
+    protected static UIRect CanvasRectOf(RectTransform rect) => UILayout.CanvasRect(rect.Transform, UILayout.RootOf(rect.Transform), out _);
 
     /// <summary>Moves an interface rectangle so that its centre lies on a canvas point.</summary>
     protected static void Place(RectTransform? rect, Vector2 point)
@@ -244,11 +257,81 @@ public abstract class TutorialBase : Behaviour
         rect.AnchoredPosition += point - CanvasPoint(rect);
     }
 
-    protected void MoveRectToWorld(RectTransform? rect, Transform target) => Place(rect, WorldToCanvas(target.Position));
+    protected void MoveRectToWorld(RectTransform? rect, Transform target) => PlacePoint(rect, new Anchor(null, target, Vector2.Zero));
 
-    protected void PutHandOn(Transform target) => Place(_handTransform, PointOf(target));
+    /// <summary>Puts a gesture point on a button, <paramref name="offset"/> from its centre.</summary>
+    protected void PlaceOnRect(RectTransform? rect, RectTransform target, Vector2 offset) => PlacePoint(rect, new Anchor(target, null, offset));
 
-    protected void PutHandOn(Vector2 point) => Place(_handTransform, point);
+    protected void PutHandOn(Transform target)
+    {
+        var rect = target.GameObject.GetComponent<RectTransform>();
+        PutHandOn(rect is not null ? new Anchor(rect, null, Vector2.Zero) : new Anchor(null, target, Vector2.Zero));
+    }
+
+    /// <summary>Puts the hand on a button, <paramref name="offset"/> from its centre.</summary>
+    protected void PutHandOn(RectTransform target, Vector2 offset) => PutHandOn(new Anchor(target, null, offset));
+
+    private void PutHandOn(Anchor anchor)
+    {
+        _handAt = anchor;
+        _handTravels = false;
+        if (Resolve(anchor) is { } point) Place(_handTransform, point);
+    }
+
+    private void PlacePoint(RectTransform? rect, Anchor anchor)
+    {
+        if (rect is null) return;
+        if (rect == _pointRect1) _at1 = anchor;
+        if (rect == _pointRect2) _at2 = anchor;
+        if (Resolve(anchor) is { } point) Place(rect, point);
+    }
+
+    private Vector2? Resolve(Anchor anchor)
+    {
+        if (anchor.Rect.IsAlive()) return CanvasPoint(anchor.Rect!) + anchor.Offset;
+        if (anchor.World.IsAlive()) return WorldToCanvas(anchor.World!.Position);
+        return null;
+    }
+
+    /// <summary>
+    /// Puts the gesture points and the hand back on what they were put on, where that is drawn now (a resized
+    /// window moves the buttons and the board); a hand on its way between the points keeps its share of the way.
+    /// Answers whether anything moved, with the gesture's two points.
+    /// </summary>
+    protected bool FollowTargets(out Vector2 from, out Vector2 to)
+    {
+        from = to = Vector2.Zero;
+        if (_pointRect1 is null || _pointRect2 is null || _handTransform is null) return false;
+        var old1 = CanvasPoint(_pointRect1);
+        var old2 = CanvasPoint(_pointRect2);
+        from = Resolve(_at1) ?? old1;
+        to = Resolve(_at2) ?? old2;
+        var hand = CanvasPoint(_handTransform);
+        Vector2? handTo;
+        if (_handTravels)
+        {
+            var way = old2 - old1;
+            var share = way.LengthSquared() < 1e-6f ? 1f : Math.Clamp(Vector2.Dot(hand - old1, way) / way.LengthSquared(), 0f, 1f);
+            handTo = from + (to - from) * share;
+        }
+        else
+        {
+            handTo = _handAt.Rect == _pointRect1 && _pointRect1 is not null ? from : Resolve(_handAt);
+        }
+        const float still = 0.01f;
+        var moved = Vector2.Distance(old1, from) > still || Vector2.Distance(old2, to) > still;
+        if (moved)
+        {
+            Place(_pointRect1, from);
+            Place(_pointRect2, to);
+        }
+        if (handTo is { } h && Vector2.Distance(hand, h) > still)
+        {
+            Place(_handTransform, h);
+            moved = true;
+        }
+        return moved;
+    }
 
     /// <summary>Moves the hand towards the target at the hand's speed in game time, landing on it rather than passing it.</summary>
     protected void MoveHandTowards(Vector2 target)
@@ -258,6 +341,7 @@ public abstract class TutorialBase : Behaviour
         var step = _handSpeed * Time.DeltaTime;
         var to = target - at;
         var distance = to.Length();
+        _handTravels = true;
         Place(_handTransform, distance <= step ? target : at + to / distance * step);
     }
 

@@ -12,6 +12,14 @@ public class MenuTutorialTests : EngineFixture
 
     private static bool ClickSet(MenuTestKit menu) => menu.Game.Find("Hand")!.GetComponent<Animator>()!.GetBool("Click");
 
+    private static void AssertOnTarget(RectTransform target, RectTransform hand)
+    {
+        var offset = MenuTutorial.ClickOffsetOn(target);
+        Assert.Equal(target.Rect.Center + offset, hand.Rect.Center);
+        Assert.True(offset.X > 0f && offset.Y < 0f, $"offset {offset}");
+        Assert.True(target.Rect.Contains(hand.Rect.Center), $"{target.GameObject.Name}: the fingertip at {hand.Rect.Center} is off {target.Rect}");
+    }
+
     [Fact]
     public void The_first_visit_walks_team_tab_mage_add_knight_upgrade_and_then_offers_play()
     {
@@ -19,9 +27,9 @@ public class MenuTutorialTests : EngineFixture
         Assert.True(HandShown(menu));
         Assert.Equal("TabTEAM", Target(menu));
         Assert.True(ClickSet(menu));
-        // The hand stands on its target.
+        // The fingertip stands on its target, low and to the right of its caption as on the battle's buttons.
         var hand = menu.Game.Find("Hand")!.GetComponent<RectTransform>()!;
-        Assert.Equal(menu.Tutorial.TargetPoint!.Rect.Center, hand.Rect.Center);
+        AssertOnTarget(menu.Tutorial.TargetPoint!, hand);
 
         menu.ClickTab("TEAM");
         Assert.Equal("Card_Mage", Target(menu));
@@ -30,7 +38,7 @@ public class MenuTutorialTests : EngineFixture
 
         menu.ClickCard(PlayerBotType.Mage);
         Assert.Equal("AddToTeamButton", Target(menu));
-        Assert.Equal(hand.Rect.Center, menu.Tutorial.TargetPoint!.Rect.Center);
+        AssertOnTarget(menu.Tutorial.TargetPoint!, hand);
 
         menu.ClickWindow("AddToTeamButton");
         Assert.Equal("Card_Knight", Target(menu));

@@ -7,7 +7,8 @@ namespace Tovik.Core;
 /// Delayed actions as timed routines. Each operation only builds the routine; the caller starts it with
 /// <see cref="Behaviour.StartRoutine"/>, and the component it is started on owns it: the routine ends without its
 /// action when that component is destroyed or its object is deactivated. Delays follow scaled game time.
-/// A routine that is ended before its action ran logs "action cant start".
+/// A routine that is ended before its action ran logs "action cant start", unless it ends because the engine
+/// shuts down (the window closed): that is no failure of the routine.
 /// </summary>
 public static class DelayExtensions
 {
@@ -52,7 +53,7 @@ public static class DelayExtensions
         }
         finally
         {
-            if (pending) Log.Info(cantStartLine);
+            if (pending && !Runtime.Current.IsShuttingDown) Log.Info(cantStartLine);
         }
     }
 }

@@ -133,6 +133,21 @@ public class DelayExtensionsTests : EngineFixture
     }
 
     [Fact]
+    public void Routines_ended_by_the_engine_shutting_down_log_no_cant_start()
+    {
+        _host.StartRoutine(_host.DoAfterSeconds(Act, 1f));
+        _host.StartRoutine(_host.WaitWhile(() => true, Act));
+        _host.StartRoutine(_host.DoAfterSeconds(Act, 1f, "Spawner"));
+        Frame();
+
+        Rt.Shutdown();
+
+        Assert.Equal(0, _runs);
+        Assert.Equal(0, Logs.Count("action cant start"));
+        Assert.Equal(0, Logs.Count("Spawner action cant start"));
+    }
+
+    [Fact]
     public void Ending_after_the_action_ran_or_an_action_that_throws_logs_no_cant_start()
     {
         _host.StartRoutine(_host.DoAfterSeconds(Act, 0f));
