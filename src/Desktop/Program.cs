@@ -30,22 +30,10 @@ internal static class Program
         }
 
         // The data folder's lock comes first, in every mode: a second copy must not even open the log.
-        DataFolder.Override(options.DataDir);
-        string dataFolder;
-        IDisposable? folderLock;
-        try
-        {
-            dataFolder = DataFolder.Path;
-            folderLock = DataFolder.TryLock(dataFolder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"The data folder cannot be used: {e.Message}");
-            return 1;
-        }
+        var folderLock = TakeDataFolder(options.DataDir, out var dataFolder, out var refusal);
         if (folderLock is null)
         {
-            Console.Error.WriteLine(DataFolder.InUse(dataFolder));
+            Console.Error.WriteLine(refusal);
             return 1;
         }
         using var heldForTheProcess = folderLock;
@@ -76,6 +64,32 @@ internal static class Program
         {
             Log.CloseFile();
         }
+    }
+
+    /// <summary>
+    /// The start-up decision on the data folder, for every program that plays the game on one (the scripted player
+    /// too): points the folder (<paramref name="dataDir"/>, else the environment or the profile's) and takes its
+    /// lock, held until the answer is disposed. Null when the game must not start there, with the one line that
+    /// says why in <paramref name="refusal"/>: the folder cannot be used, or another copy holds it.
+    /// </summary>
+    public static IDisposable? TakeDataFolder(string? dataDir, out string folder, out string refusal)
+    {
+        folder = "";
+        refusal = "";
+        DataFolder.Override(dataDir);
+        IDisposable? folderLock;
+        try
+        {
+            folder = DataFolder.Path;
+            folderLock = DataFolder.TryLock(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            refusal = $"The data folder cannot be used: {e.Message}";
+            return null;
+        }
+        if (folderLock is null) refusal = DataFolder.InUse(folder);
+        return folderLock;
     }
 
     /// <summary>

@@ -11,11 +11,12 @@ namespace Lanekeep.AutoPlay;
 /// Plays the real game with the scripted player from a data folder, headless, and prints one line per battle.
 /// With --shots it plays in a window instead, drawn by the host's own renderer only at the moments worth a picture.
 /// Exit code 0 when the levels were won; 1 on an exception in the log, a soft lock, a progress file that does
-/// not load back, or a level not won; 2 on bad options.
+/// not load back, a level not won, or a data folder the game would not start on; 2 on bad options; 3 on a failure
+/// of the scripted player itself (a tutorial hand it could not read, a button it could not find).
 /// </summary>
 internal static class Program
 {
-    private const string Usage = "usage: AutoPlay --data-dir DIR [--levels N] [--speed S] [--seed N] [--tries N] [--no-buy] [--trace] [--shots DIR]";
+    private const string Usage = "usage: AutoPlay --data-dir DIR [--levels N] [--speed S] [--seed N] [--tries N] [--no-buy] [--no-moves] [--trace] [--shots DIR]";
 
     private static int Main(string[] args)
     {
@@ -24,6 +25,7 @@ internal static class Program
         var speed = 1f;
         var seed = 12345;
         var buy = true;
+        var arrange = true;
         var trace = false;
         var tries = new PlayerOptions().MaxTriesPerLevel;
         for (var i = 0; i < args.Length; i++)
@@ -39,6 +41,7 @@ internal static class Program
                     case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--tries": tries = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--no-buy": buy = false; break;
+                    case "--no-moves": arrange = false; break;
                     case "--trace": trace = true; break;
                     case "--shots": shots = Next(); break;
                     default: throw new ArgumentException($"unknown option {args[i]}");
@@ -51,28 +54,28 @@ internal static class Program
                 return 2;
             }
         }
-        if (dataDir is null || levels < 1 || tries < 1 || !(speed is >= 0.25f and <= 8f))
+        if (dataDir is null || levels < 1 || tries < 1 || !(speed is >= 0.25f and <= 10f))
         {
-            Console.Error.WriteLine("--data-dir is required, --levels and --tries at least 1, --speed from 0.25 to 8");
+            Console.Error.WriteLine("--data-dir is required, --levels and --tries at least 1, --speed from 0.25 to 10");
             Console.Error.WriteLine(Usage);
             return 2;
         }
 
-        DataFolder.Override(dataDir);
-        // It plays the real game on the folder: a game already running there must not be overwritten.
-        using var folderLock = DataFolder.TryLock(DataFolder.Path);
+        // It plays the real game on the folder, so it starts there only as the game would: a folder the game
+        // refuses, or one a running game holds, stops it with the game's own line.
+        using var folderLock = Lanekeep.Desktop.Program.TakeDataFolder(dataDir, out var folder, out var refusal);
         if (folderLock is null)
         {
-            Console.Error.WriteLine(DataFolder.InUse(DataFolder.Path));
+            Console.Error.WriteLine(refusal);
             return 1;
         }
         Log.ToConsole = false;
-        Log.OpenFile(Path.Combine(DataFolder.Path, "Lanekeep.log"));
+        Log.OpenFile(Path.Combine(folder, Lanekeep.Desktop.Program.LogFileName));
         using var log = Log.Capture();
         EngineRandom.Seed(seed);
         var runtime = Runtime.Current;
         var driver = new GameDriver(runtime, speed / 60f);
-        var player = new ScriptedPlayer(driver, log, new PlayerOptions { Buy = buy, MaxTriesPerLevel = tries }, Console.Out);
+        var player = new ScriptedPlayer(driver, log, new PlayerOptions { Buy = buy, ArrangeBoard = arrange, MaxTriesPerLevel = tries }, Console.Out);
         if (trace) player.Trace = Console.Error;
         Window? window = null;
         try
@@ -104,6 +107,11 @@ internal static class Program
                 $"working set after the first battle {firstWorkingSet / 1048576.0:0.0} MB (peak so far {firstPeak / 1048576.0:0.0} MB), at the end {process.WorkingSet64 / 1048576.0:0.0} MB (peak {process.PeakWorkingSet64 / 1048576.0:0.0} MB)"));
             Console.WriteLine($"warnings by kind ({outcome.WarningsByKind.Values.Sum()}):");
             foreach (var (kind, count) in outcome.WarningsByKind.OrderByDescending(k => k.Value)) Console.WriteLine($"  {count,6}  {kind}");
+            if (outcome.PlayerFailed)
+            {
+                Console.Error.WriteLine("THE SCRIPTED PLAYER FAILED: " + outcome.Failure);
+                return 3;
+            }
             if (outcome.Failure is not null)
             {
                 Console.Error.WriteLine("FAILED: " + outcome.Failure);

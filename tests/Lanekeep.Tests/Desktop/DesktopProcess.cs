@@ -12,21 +12,23 @@ internal static class DesktopProcess
         public override string ToString() => $"exit code {ExitCode}\n--- stdout ---\n{Output}\n--- stderr ---\n{Errors}";
     }
 
-    public static string ExecutablePath
+    public static string ExecutablePath => BuiltProgram(Path.Combine("src", "Desktop"), "Lanekeep.Desktop.dll");
+
+    /// <summary>The scripted player's program (tools/AutoPlay), built with the tests like the desktop executable.</summary>
+    public static string AutoPlayPath => BuiltProgram(Path.Combine("tools", "AutoPlay"), "AutoPlay.dll");
+
+    private static string BuiltProgram(string project, string assembly)
     {
-        get
-        {
-            // The tests run from tests/Lanekeep.Tests/bin/<configuration>/<framework>/.
-            var baseDir = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
-            var framework = baseDir.Name;
-            var configuration = baseDir.Parent?.Name ?? "Debug";
-            var root = baseDir;
-            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Lanekeep.slnx"))) root = root.Parent;
-            if (root is null) throw new InvalidOperationException($"No Lanekeep.slnx above {baseDir.FullName}.");
-            var path = Path.Combine(root.FullName, "src", "Desktop", "bin", configuration, framework, "Lanekeep.Desktop.dll");
-            if (!File.Exists(path)) throw new InvalidOperationException($"The desktop executable is not built: {path} is missing.");
-            return path;
-        }
+        // The tests run from tests/Lanekeep.Tests/bin/<configuration>/<framework>/.
+        var baseDir = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
+        var framework = baseDir.Name;
+        var configuration = baseDir.Parent?.Name ?? "Debug";
+        var root = baseDir;
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Lanekeep.slnx"))) root = root.Parent;
+        if (root is null) throw new InvalidOperationException($"No Lanekeep.slnx above {baseDir.FullName}.");
+        var path = Path.Combine(root.FullName, project, "bin", configuration, framework, assembly);
+        if (!File.Exists(path)) throw new InvalidOperationException($"{project} is not built: {path} is missing.");
+        return path;
     }
 
     public static Result Run(params string[] args) => RunWith(ExecutablePath, null, args);

@@ -25,7 +25,9 @@ public static class BetweenWavesPlayer
             if (pair is null) break;
             var (dragged, standing) = pair.Value;
             var count = PlayerBotsSpawner.Instance!.PlayerBots.Count;
-            game.Drag(game.ScreenPointOf(dragged.Transform.Position + new System.Numerics.Vector3(0f, 0.6f, 0f)), game.ScreenPointOf(standing.Transform.Position));
+            // Let go over the standing fighter's drawn body: a release lands on the fighter drawn under the pointer.
+            var onto = Lanekeep.AutoPlay.BoardAim.BodyOf(standing, dragged) ?? game.ScreenPointOf(standing.Transform.Position);
+            game.Drag(game.ScreenPointOf(dragged.Transform.Position + new System.Numerics.Vector3(0f, 0.6f, 0f)), onto);
             game.Step(3);
             Assert.True(PlayerBotsSpawner.Instance.PlayerBots.Count == count - 1, $"the drag merged two level-{standing.Level} {standing.BotType}s");
         }
@@ -52,7 +54,8 @@ public static class BetweenWavesPlayer
             if (!taken.Add(column)) continue;
             var target = cells[column][0][0];
             if (bot.PlaceID.Equals(target.PlaceID)) continue;
-            game.Drag(game.ScreenPointOf(bot.Transform.Position + new System.Numerics.Vector3(0f, 0.6f, 0f)), game.ScreenPointOf(target.Transform.Position));
+            var onto = Lanekeep.AutoPlay.BoardAim.GroundOf(target, bot) ?? game.ScreenPointOf(target.Transform.Position);
+            game.Drag(game.ScreenPointOf(bot.Transform.Position + new System.Numerics.Vector3(0f, 0.6f, 0f)), onto);
             game.Step(3);
         }
     }

@@ -16,10 +16,16 @@ public sealed class PlayOutcome
 {
     public List<BattleLine> Battles { get; } = new();
 
-    /// <summary>Null when the run reached its goal; otherwise why it stopped (an exception, a soft lock, a bad save, a level never won).</summary>
+    /// <summary>Null when the run reached its goal; otherwise why it stopped (an exception, a soft lock, a bad save, a level never won, or the player's own failure).</summary>
     public string? Failure { get; set; }
 
     public bool Succeeded => Failure is null;
+
+    /// <summary>
+    /// The failure is the scripted player's own (a tutorial hand it could not read, a button it knows that the
+    /// screen does not have), not the game's.
+    /// </summary>
+    public bool PlayerFailed { get; set; }
 
     public double SimulatedSeconds { get; set; }
 

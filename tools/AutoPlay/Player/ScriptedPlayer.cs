@@ -13,7 +13,10 @@ public sealed record PlayerOptions
     /// <summary>Buys fighters while it can pay (off: a player who never buys).</summary>
     public bool Buy { get; init; } = true;
 
-    /// <summary>Merges equal pairs and moves fighters to the front.</summary>
+    /// <summary>
+    /// Merges equal pairs and moves fighters to the front (off: after the tutorial it never moves a fighter, and
+    /// bought ones stay where the game puts them).
+    /// </summary>
     public bool ArrangeBoard { get; init; } = true;
 
     /// <summary>Battles fought at one level before the run gives up on it.</summary>
@@ -34,14 +37,17 @@ public sealed record PlayerOptions
 /// first run it follows the game tutorial's hand (a hand resting on a button is clicked, a hand gliding from one
 /// place to another is a drag), then the menu tutorial's; afterwards it buys while it can pay, merges equal pairs,
 /// moves fighters to the front row, starts each wave, takes a perk for all fighters' damage or speed when one is
-/// offered (else the first card), presses continue on the result window and play in the menu. It reads where
-/// things are (interface rectangles, fighters, cells, the hand, the coin and crystal counts) and what the perk
-/// cards say, but never calls the game's own operations.
+/// offered (else the first card), presses continue on the result window, spends its crystals in the menu (see
+/// <see cref="SpendBetweenBattles"/>) and presses play. It reads where things are (interface rectangles, fighters,
+/// cells, the hand, the coin and crystal counts) and what the perk cards and prices say, but never calls the
+/// game's own operations.
 /// </summary>
 /// <remarks>
 /// It stops with a failure on an exception in the log, on <see cref="PlayerOptions.SoftLockSeconds"/> of game time
 /// in which nothing changed that a player could see, on a progress file that does not load back as the game holds
-/// it, and on a level it cannot win within <see cref="PlayerOptions.MaxTriesPerLevel"/> battles.
+/// it, and on a level it cannot win within <see cref="PlayerOptions.MaxTriesPerLevel"/> battles. Its own failures
+/// (a tutorial hand it could not read, an element it knows by name that the screen does not have) are marked as
+/// its own (<see cref="PlayOutcome.PlayerFailed"/>), never taken for the game's soft lock.
 /// </remarks>
 public sealed class ScriptedPlayer
 {
@@ -60,9 +66,12 @@ public sealed class ScriptedPlayer
     private UIManager? _battleScreen;
     private bool _saveCheckPending;
     private bool _menuTutorialSeen;
+    private bool _menuChecked;
     private int _tutorialStalls;
+    private int _unreadHands;
     private int _arrangeRetries;
-    private bool _strengthenPending;
+    private bool _spendPending;
+    private bool _boardWasFull;
     private readonly Dictionary<int, int> _triesByLevel = new();
 
     public ScriptedPlayer(GameDriver game, LogCapture log, PlayerOptions? options = null, TextWriter? output = null)
@@ -116,7 +125,7 @@ public sealed class ScriptedPlayer
         }
         catch (Exception e)
         {
-            Fail($"the player met an exception: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            FailOwn($"the player met an exception: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
         }
         if (CheckLog() is { } last && Outcome.Failure is null) Fail(last);
         Outcome.SimulatedSeconds = _game.SimulatedSeconds - startSeconds;
@@ -128,6 +137,14 @@ public sealed class ScriptedPlayer
     private void Fail(string why)
     {
         Outcome.Failure ??= why;
+    }
+
+    /// <summary>A failure of the player itself (what it sees does not match what it knows), never the game's.</summary>
+    private void FailOwn(string why)
+    {
+        if (Outcome.Failure is not null) return;
+        Outcome.Failure = why;
+        Outcome.PlayerFailed = true;
     }
 
     /// <summary>One decision and its action.</summary>
@@ -157,6 +174,9 @@ public sealed class ScriptedPlayer
         public double LastWaveStartedAt = -1;
         public bool TutorialBattle;
         public double BossSeenAt = -1;
+
+        /// <summary>The board had no free cell while there were coins for another fighter.</summary>
+        public bool BoardFull;
     }
 
     private void BattleTick()
@@ -235,6 +255,8 @@ public sealed class ScriptedPlayer
         var tries = _triesByLevel.GetValueOrDefault(level) + 1;
         _triesByLevel[level] = tries;
         if (tries > _options.MaxTriesPerLevel) Fail($"level {level} was not won in {_options.MaxTriesPerLevel} battles");
+        RequireOnScreen("battle", "BuyFighterButton", "StartWaveButton");
+        if (GameTutorial.Instance is { EnabledTutorial: true }) RequireOnScreen("battle", "Hand");
         BattleStarted?.Invoke(level);
     }
 
@@ -264,7 +286,8 @@ public sealed class ScriptedPlayer
         var line = new BattleLine(battle.Level, won, battle.Waves, battle.CoinsEarned, GameData.Instance?.CrystalsCount ?? 0, seconds);
         Outcome.Battles.Add(line);
         _out?.WriteLine(line.ToString());
-        if (!won) _strengthenPending = true;
+        _spendPending = true;
+        _boardWasFull |= battle.BoardFull;
         BattleEnded?.Invoke(line);
         _saveCheckPending = true;
     }
@@ -378,7 +401,11 @@ public sealed class ScriptedPlayer
         var screen = UIManager.Instance;
         var coins = Score.Instance?.ScoreValue.Value ?? 0;
         if (button is null || screen is null || coins < screen.BuyBotCost) return false;
-        if (!Cells().Any(c => c.IsEmpty)) return false;
+        if (!Cells().Any(c => c.IsEmpty))
+        {
+            battle.BoardFull = true;
+            return false;
+        }
         var before = Fighters().Count;
         _game.Click(button);
         _game.Step(2);
@@ -481,8 +508,17 @@ public sealed class ScriptedPlayer
             if (_game.ActiveRect("StartWaveButton") is null) NoteWaveStarted(battle);
             return;
         }
-        var gesture = ReadHand(hand);
-        if (gesture is null) return;
+        var gesture = ReadHand(hand, out var vanished);
+        if (gesture is null)
+        {
+            // A hand that goes away has nothing more to ask; one that stays and cannot be made out is the player's fault.
+            _unreadHands = vanished ? 0 : _unreadHands + 1;
+            if (_unreadHands >= 3)
+                FailOwn(string.Create(CultureInfo.InvariantCulture,
+                    $"it could not read the tutorial hand: watched {_unreadHands} times for {HandWatchSeconds:0} game seconds at frames of {_game.FrameTime:0.###} s, it neither rested on one spot nor looped a gesture ({Fingerprint()})"));
+            return;
+        }
+        _unreadHands = 0;
         var before = Fingerprint();
         var (from, to) = gesture.Value;
         var start = _game.ActiveRect("StartWaveButton");
@@ -510,6 +546,20 @@ public sealed class ScriptedPlayer
         _tutorialStalls = Fingerprint() == before ? _tutorialStalls + 1 : 0;
     }
 
+    /// <summary>
+    /// The screen's elements the player knows by name must be there (shown or hidden); one the screen does not
+    /// have at all means the player's knowledge of the game is out of date, which is its own failure.
+    /// </summary>
+    private void RequireOnScreen(string screen, params string[] names)
+    {
+        foreach (var name in names)
+            if (_game.Find(name) is null)
+            {
+                FailOwn($"it could not find the {screen}'s '{name}' (the screen has no element of that name)");
+                return;
+            }
+    }
+
     private static bool Contains(RectTransform rect, Vector2 screenPoint)
     {
         var canvas = rect.Canvas;
@@ -526,37 +576,75 @@ public sealed class ScriptedPlayer
         return true;
     }
 
+    /// <summary>How long a hand rests on one spot before the player takes it for a click: longer than a gesture ever rests.</summary>
+    private const float ClickRestSeconds = 1.0f;
+
+    /// <summary>How long the player watches the hand before it gives up reading it.</summary>
+    private const float HandWatchSeconds = 6f;
+
     /// <summary>
     /// What the hand shows, in its canvas units: the same point twice for a click, or the start and end of its
-    /// gesture; null when it vanished or never settled into either within a few seconds.
+    /// gesture; null when the hand went away (<paramref name="vanished"/>) or showed neither while it was watched.
     /// </summary>
-    private (Vector2 From, Vector2 To)? ReadHand(RectTransform hand)
+    /// <remarks>
+    /// Read frame by frame, as a person watches it, whatever the frame time: a hand that stays on one spot longer
+    /// than a gesture ever rests asks for a click. A gesture loop glides from its start to its end, rests there,
+    /// jumps back and rests at the start a shorter while before it glides again. Between two rests, a hand seen on
+    /// points along the way glided, so the second rest is the end; when the glide took a single frame (a short
+    /// gesture at long frame times, where glide and jump look alike), the end is the spot where the hand rests
+    /// longer, timed over one whole rest at each spot.
+    /// </remarks>
+    private (Vector2 From, Vector2 To)? ReadHand(RectTransform hand, out bool vanished)
     {
-        var tutorial = TutorialBase.InstanceBase;
-        if (tutorial is null) return null;
-        var jump = Math.Max(60f, 4f * 520f * _game.FrameTime);
-        var first = tutorial.HandPosition;
-        var previous = first;
-        var still = true;
-        var seconds = 0f;
-        while (seconds < 5f)
+        vanished = false;
+        if (TutorialBase.InstanceBase is not { } tutorial) return null;
+        // Runs of frames the hand spent on one spot; a run of one frame is a point on the way.
+        var runs = new List<(Vector2 At, int Frames)> { (tutorial.HandPosition, 1) };
+        var clickFrames = Math.Max(3, (int)MathF.Ceiling(ClickRestSeconds / _game.FrameTime));
+        for (var seconds = 0f; seconds < HandWatchSeconds; seconds += _game.FrameTime)
         {
             _game.Step();
-            seconds += _game.FrameTime;
-            if (!hand.GameObject.ActiveInHierarchy || TutorialBase.InstanceBase is not { EnabledTutorial: true } t) return null;
+            if (!hand.GameObject.ActiveInHierarchy || TutorialBase.InstanceBase is not { EnabledTutorial: true } t)
+            {
+                vanished = true;
+                return null;
+            }
             var now = t.HandPosition;
-            if (Vector2.Distance(now, first) > 2f) still = false;
-            if (still && seconds >= 0.6f) return (first, first);
-            if (!still && Vector2.Distance(now, previous) > jump) return (now, previous);
-            previous = now;
+            var last = runs[^1];
+            if (Vector2.Distance(now, last.At) <= 2f)
+            {
+                runs[^1] = (last.At, last.Frames + 1);
+                if (runs.Count == 1 && last.Frames + 1 >= clickFrames) return (last.At, last.At);
+                continue;
+            }
+            runs.Add((now, 1));
+            if (GestureOf(runs) is { } gesture) return gesture;
         }
         return null;
+    }
+
+    /// <summary>The gesture the runs show so far (the last run still going on), or null while they do not tell yet.</summary>
+    private static (Vector2 From, Vector2 To)? GestureOf(List<(Vector2 At, int Frames)> runs)
+    {
+        // The rests before the run now going on; the first one may have begun before the player looked.
+        var rests = new List<(int Index, Vector2 At, int Frames)>();
+        for (var i = 0; i < runs.Count - 1; i++)
+            if (runs[i].Frames >= 2) rests.Add((i, runs[i].At, runs[i].Frames));
+        for (var r = 1; r < rests.Count; r++)
+            if (rests[r].Index - rests[r - 1].Index > 1) return (rests[r - 1].At, rests[r].At);
+        // Only one-frame moves between the rests: two whole rests, one at each spot, tell the end (the longer).
+        if (rests.Count < 3) return null;
+        var (a, b) = (rests[^2], rests[^1]);
+        if (Vector2.Distance(a.At, b.At) <= 2f || a.Frames == b.Frames) return null;
+        return a.Frames > b.Frames ? (b.At, a.At) : (a.At, b.At);
     }
 
     // ---------------------------------------------------------------- the menu
 
     private void MenuTick()
     {
+        if (_battleScreen is not null || !_menuChecked) RequireOnScreen("menu", "PlayButton", "TabTEAM", "TabHOME", "TabBOARD");
+        _menuChecked = true;
         _battleScreen = null;
         if (_saveCheckPending)
         {
@@ -576,10 +664,10 @@ public sealed class ScriptedPlayer
             _game.StepSeconds(0.6f);
             return;
         }
-        if (_strengthenPending)
+        if (_spendPending && MenuTutorial.Instance is not { EnabledTutorial: true })
         {
-            _strengthenPending = false;
-            StrengthenTeam();
+            _spendPending = false;
+            SpendBetweenBattles();
             return;
         }
         if (FindCloseButton() is { } close)
@@ -614,10 +702,13 @@ public sealed class ScriptedPlayer
     }
 
     /// <summary>
-    /// After a lost battle, before trying again: on the team page, every unlocked kind not in the team is added
-    /// to it, and the crystals go on upgrades, the least upgraded kind of the team first, while they pay.
+    /// Between battles, after a win as after a loss: every unlocked kind not in the team joins it, then the crystals
+    /// go on the better buy. A longer merge area is the better buy after a battle in which the board was full
+    /// while there were coins for another fighter (more cells would have held more fighters): the crystals are
+    /// kept for the next length, which is bought as soon as they pay for it. Otherwise, and with what is left once
+    /// it is bought, upgrades: the least upgraded kind of the team first (the cheaper of equals), while they pay.
     /// </summary>
-    private void StrengthenTeam()
+    private void SpendBetweenBattles()
     {
         if (_game.ActiveRect("TabTEAM") is not { } tab) return;
         _game.Click(tab);
@@ -634,6 +725,12 @@ public sealed class ScriptedPlayer
                 _game.StepSeconds(0.6f);
             }
             CloseWindow();
+        }
+        if (_boardWasFull && !BuyLongerMergeArea()) return;
+        if (_game.ActiveRect("TabTEAM") is { } back)
+        {
+            _game.Click(back);
+            _game.StepSeconds(0.8f);
         }
         for (var upgrades = 0; upgrades < 30; upgrades++)
         {
@@ -652,6 +749,37 @@ public sealed class ScriptedPlayer
             CloseWindow();
             if (store.BotsData[next.BotType].UpgradeLevel == level) break;
         }
+    }
+
+    /// <summary>
+    /// On the merge-area page, the next length on sale (the item showing its price) is bought when the crystals
+    /// pay for it; false while they do not (the crystals are being kept for it), true when it was bought or there
+    /// is none left to buy.
+    /// </summary>
+    private bool BuyLongerMergeArea()
+    {
+        if (_game.ActiveRect("TabBOARD") is not { } tab) return true;
+        _game.Click(tab);
+        _game.StepSeconds(0.8f);
+        for (var size = 1; size <= 20; size++)
+        {
+            if (_game.ActiveRect("MergeItem_" + size.ToString(CultureInfo.InvariantCulture)) is not { } item) continue;
+            // Only the next length on sale shows its price.
+            var price = GameDriver.FindIn(item.Transform, "Price", activeOnly: true);
+            var amount = price?.GetComponentsInChildren<Text>().Select(t => t.Value).FirstOrDefault(v => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out _));
+            if (amount is null) continue;
+            var cost = int.Parse(amount, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            Trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{_game.SimulatedSeconds,7:0} s] the board was full: {GameData.Instance?.CrystalsCount} crystals kept for the merge area of {size} rows at {cost}"));
+            if ((GameData.Instance?.CrystalsCount ?? 0) < cost) return false;
+            var crystals = GameData.Instance!.CrystalsCount;
+            _game.Click(item);
+            _game.StepSeconds(0.6f);
+            var bought = GameData.Instance!.CrystalsCount < crystals;
+            _out?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"merge area of {size} rows for {cost} crystals: {(bought ? "bought" : "not taken")}"));
+            if (bought) _boardWasFull = false;
+            return bought;
+        }
+        return true;
     }
 
     private bool OpenCard(PlayerBotType kind)

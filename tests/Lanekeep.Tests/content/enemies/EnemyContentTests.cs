@@ -60,4 +60,25 @@ public class EnemyContentTests : EngineFixture
         Assert.True(first.Sum(e => e.Count) <= 6);
         Assert.True(levels[0].EnemyHealthCoef < levels[^1].EnemyHealthCoef);
     }
+
+    /// <summary>An enemy's health with all it releases when it dies (a snake's small snakes, the three-headed boss's brood of snakes).</summary>
+    private static float HealthWithBrood(EnemyBotBase enemy) => enemy switch
+    {
+        ThreeHeadSnakeBoss boss => boss.MaxHealth + BattlefieldLayout.Columns * HealthWithBrood(boss._snakePrefab!),
+        Snake snake => snake.MaxHealth + Snake.SmallSnakesCount * snake._smallSnakePrefab!.MaxHealth,
+        _ => enemy.MaxHealth,
+    };
+
+    [Fact]
+    public void Each_level_sends_at_least_the_enemy_health_of_the_one_before_and_the_first_fits_the_lanes_its_tutorial_fills()
+    {
+        var levels = FirstSceneServices.Configuration.Levels;
+        var totals = levels.Select(level => level.Stages.Sum(stage => level.EnemyHealthCoef * stage.EnemyHealthCoef *
+            stage.BotsGroups!.SelectMany(g => g.BotsInGroups!).Sum(e => e.Count * HealthWithBrood(EnemyTemplates.Find(e.BotPrefab!)!)))).ToList();
+        for (var i = 1; i < totals.Count; i++) Assert.True(totals[i] >= totals[i - 1], $"level {i + 1}: {totals[i]:0} after {totals[i - 1]:0}");
+
+        // A row takes one enemy per lane from the left: groups of three keep the first level's waves after the
+        // tutorial in the lanes its fighters and the first purchases stand in.
+        Assert.All(levels[0].Stages.Skip(1).SelectMany(s => s.BotsGroups!), g => Assert.True(g.BotsInGroups!.Sum(e => e.Count) <= 3));
+    }
 }
