@@ -3,9 +3,10 @@ using System.Globalization;
 using Lanekeep.Content;
 using Lanekeep.Desktop;
 using Lanekeep.Engine;
+using Lanekeep.Tools.AutoPlay.Player;
 using Raylib_cs;
 
-namespace Lanekeep.AutoPlay;
+namespace Lanekeep.Tools.AutoPlay;
 
 /// <summary>
 /// Plays the real game with the scripted player from a data folder, headless, and prints one line per battle.

@@ -1,4 +1,4 @@
-using Lanekeep.AutoPlay;
+using Lanekeep.Tools.AutoPlay.Player;
 using System.Numerics;
 using Lanekeep.Engine;
 using Tovik.Core.Tools;

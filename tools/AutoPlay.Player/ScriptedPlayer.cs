@@ -5,7 +5,7 @@ using System.Text;
 using Lanekeep.Engine;
 using Tovik.Core.Tools;
 
-namespace Lanekeep.AutoPlay;
+namespace Lanekeep.Tools.AutoPlay.Player;
 
 /// <summary>What kind of player the script is.</summary>
 public sealed record PlayerOptions
