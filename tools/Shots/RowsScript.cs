@@ -35,7 +35,8 @@ internal static class RowsScript
 
     /// <summary>
     /// On the full 6-row board a front fighter is carried onto the torso of a fighter two rows back, drawn over the
-    /// ground of the cell behind it: the mark shows that fighter's cell while carrying, and the drop lands there.
+    /// ground of the cell behind it: the mark shows that fighter's cell while carrying, that fighter is outlined as
+    /// the one the drop swaps with, and the drop lands there.
     /// </summary>
     private static bool DropOnABody(ShotSession shots)
     {
@@ -54,6 +55,7 @@ internal static class RowsScript
         shots.Step(6);
         var cell = target.Placeable!.GridPlace!;
         if (PlaceablesSystem.Instance!.MarkedCell != cell) return Fail($"carried over the torso of the fighter at {cell.PlaceID}, the mark is on {PlaceablesSystem.Instance.MarkedCell?.PlaceID.ToString() ?? "nothing"}");
+        if (!target.Compare(carried) && PlaceablesSystem.Instance.SwapTarget != target) return Fail($"the fighter at {cell.PlaceID} is not outlined for the swap");
         shots.Save("rows-6-carried-onto-a-body.png");
         shots.Pointer(to, false);
         shots.Step(30);

@@ -7,7 +7,8 @@ namespace Lanekeep.Tests.EndToEnd;
 /// What the player sees on the real battle scene, through its real camera, is what the pointer takes: on full
 /// boards with every kind at every level, a press picks the fighter whose drawn body is nearest along the
 /// pointer's ray, the carried body is drawn under the pointer, a drop lands on the fighter whose body is drawn
-/// under the pointer (else on the ground's cell there), and the cell marked while carrying is the one it lands on.
+/// under the pointer (else on the ground's cell there), and the cell marked while carrying is the one it lands on,
+/// with the fighter standing there outlined: in its own outline when the two would merge, in the swap colour else.
 /// </summary>
 public class BoardPickTests : EngineFixture
 {
@@ -61,8 +62,8 @@ public class BoardPickTests : EngineFixture
     }
 
     /// <summary>
-    /// Carried over a fighter's head, torso and visible base, the drop's cell is that fighter's: the mark shows it
-    /// and a release there lands on it. Each part is aimed at its middle, or where the fighter in front leaves it in
+    /// Carried over a fighter's head, torso and visible base, the drop's cell is that fighter's: the mark shows it,
+    /// that fighter is the one outlined for the drop, and a release there lands on it. Each part is aimed at its middle, or where the fighter in front leaves it in
     /// sight; every aimed point of every fighter is tried with a fighter carried from elsewhere on the board.
     /// </summary>
     [Theory]
@@ -106,9 +107,11 @@ public class BoardPickTests : EngineFixture
                     if (Physics.Raycast(ray, out var ground, float.PositiveInfinity, BattleLayers.CellsMask) && ground.Collider.GetComponent<GridPlace>() != bot.Placeable!.GridPlace) groundElsewhere++;
                     var marked = Over(game, aim.Value);
                     if (marked != bot.Placeable!.GridPlace) wrong.Add($"{bot.BotType} L{bot.Level} at {bot.PlaceID}, {part}: marked {marked?.PlaceID.ToString() ?? "nothing"}");
+                    wrong.AddRange(WronglyLit(carried, marked, rest).Select(w => $"over {bot.BotType} L{bot.Level} at {bot.PlaceID}, {part}: {w}"));
                 }
             Release(game, new Vector2(Screen.Width / 2f, 2f));
             Assert.Equal(carried.PlaceID, carried.Placeable!.GridPlace!.PlaceID);
+            AssertNoneLit(fighters);
             unseen.AddRange(others.Where(f => !seen.Contains(f)));
         }
 
@@ -160,8 +163,12 @@ public class BoardPickTests : EngineFixture
             Assert.Equal(expected.Transform.Position, mark.Transform.Position);
             var standing = expected.IsEmpty ? null : (PlayerBot)expected.Placeable!.Replaceable!;
             var merges = standing is not null && standing.Compare(carried);
+            var lit = WronglyLit(carried, marked, rest).ToList();
+            Assert.True(lit.Count == 0, string.Join("\n", lit));
+            Assert.Same(merges ? null : standing, PlaceablesSystem.Instance!.SwapTarget);
             Release(game, aim.Value);
             Assert.False(mark.ActiveSelf);
+            AssertNoneLit(PlayerBotsSpawner.Instance!.PlayerBots);
             if (merges)
             {
                 Assert.False(carried.IsAlive());
@@ -180,6 +187,42 @@ public class BoardPickTests : EngineFixture
     }
 
     private static GridPlace Cell(int x, int z) => NextGrid.Instance!.GridPointPositions![x][0][z];
+
+    /// <summary>
+    /// The faults in what is outlined while <paramref name="carried"/> is over <paramref name="landing"/>: the fighter
+    /// standing there is outlined, in its own colour when a drop there merges the two and in the swap colour when it
+    /// swaps them; of the others only the carried one's equals may be, outlined since the pick-up, in their own colour.
+    /// </summary>
+    private static IEnumerable<string> WronglyLit(PlayerBot carried, GridPlace? landing, IEnumerable<PlayerBot> others)
+    {
+        var swap = PlaceablesSystem.Instance!._swapOutlineColor;
+        // An emptied cell may still name the item it last held.
+        var standing = landing is { IsEmpty: false } ? landing.Placeable?.Replaceable as PlayerBot : null;
+        foreach (var bot in others)
+        {
+            var outline = bot.Outline!;
+            var look = !outline.Enabled ? "not outlined" : outline.OutlineColor == swap ? "outlined for a swap" : "outlined for a merge";
+            if (bot == standing)
+            {
+                var expected = bot.Compare(carried) ? "outlined for a merge" : "outlined for a swap";
+                if (look != expected) yield return $"{Describe(bot)} on the landing cell is {look}, not {expected}";
+            }
+            else if (outline.OutlineColor != Lanekeep.Content.BoardPalette.Outline ||
+                     outline.Enabled && (bot.BotType != carried.BotType || bot.Level != carried.Level))
+                yield return $"{Describe(bot)} off the landing cell is {look}";
+        }
+    }
+
+    /// <summary>No fighter is outlined once none is carried, and each has its own outline colour back.</summary>
+    private static void AssertNoneLit(IEnumerable<PlayerBot> fighters)
+    {
+        Assert.Null(PlaceablesSystem.Instance!.SwapTarget);
+        Assert.All(fighters.Where(f => f.IsAlive()), f =>
+        {
+            Assert.False(f.Outline!.Enabled, Describe(f));
+            Assert.Equal(Lanekeep.Content.BoardPalette.Outline, f.Outline.OutlineColor);
+        });
+    }
 
     /// <summary>World points on a fighter's head, torso and stand, the middle of each first, then where else a player sees it.</summary>
     private static IEnumerable<(string Part, Vector3[] Candidates)> AimPoints(PlayerBot bot)

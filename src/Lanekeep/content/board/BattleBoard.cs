@@ -51,6 +51,7 @@ public static class BattleBoard
         {
             p._camera = camera;
             p._landingMark = mark;
+            p._swapOutlineColor = BoardPalette.SwapOutline;
         });
         new GameObject("PlayerBotsSpawner").AddComponent<PlayerBotsSpawner>(s =>
         {

@@ -18,7 +18,11 @@ internal static class BoardPalette
     /// <summary>Shown on every part of a fighter while it touches a forbidden zone.</summary>
     public static readonly Color Forbidden = new(1f, 0.25f, 0.2f, 0.8f);
 
+    /// <summary>The outline of a fighter a carried one may merge with.</summary>
     public static readonly Color Outline = Color.FromHex("#FFF27A");
+
+    /// <summary>The outline of the fighter a carried one would swap places with where it is dropped now.</summary>
+    public static readonly Color SwapOutline = Color.FromHex("#FF66E0");
 
     /// <summary>The cell a carried fighter would land on.</summary>
     public static readonly Color LandingMark = Color.FromHex("#FFF6C2");

@@ -3,9 +3,10 @@ using Tovik.Core;
 
 /// <summary>
 /// The battle scene's drag controller. Every frame it casts a ray from the camera through the pointer: a press
-/// on a resting item picks it up, the item follows the drag plane, the cell it would land on is marked and an
-/// equal item there is outlined, and the release moves the item to that cell, merges it into an equal item,
-/// swaps it with another item or puts it back. The cell a drop lands on is the one the player sees under the
+/// on a resting item picks it up, the item follows the drag plane, the cell it would land on is marked, an equal
+/// item there is outlined and any other item there, which the drop would swap with, is outlined in
+/// <see cref="_swapOutlineColor"/> (a fighter on a back row hides most of its cell's mark), and the release moves
+/// the item to that cell, merges it into an equal item, swaps it with another item or puts it back. The cell a drop lands on is the one the player sees under the
 /// pointer: the cell of the resting item whose drawn body the ray meets first (the pick boxes a press uses; the
 /// carried item is on a layer no ray of the controller sees), else the cell whose ground it meets. A press that
 /// the interface took never picks anything up. Dragging is off while a wave runs and while the game is paused; a
@@ -21,10 +22,15 @@ public class PlaceablesSystem : Behaviour, IDependOfGameSpeed
     [Setting] internal Transform? _onCreatePleaceablePoint;
     /// <summary>Shown on the cell a carried item would land on, moved there every frame of the drag.</summary>
     [Setting] internal GameObject? _landingMark;
+    /// <summary>The outline of the item a drop on the marked cell would swap with; a merge partner keeps its own.</summary>
+    [Setting] internal Color _swapOutlineColor = Color.FromHex("#FF66E0");
     private PlaceableMoverState _state = PlaceableMoverState.idle;
     private bool _replaced;
     private PlaceableObject? _selectedPlaceable;
     private IReplaceable? _hitReplaceable;
+    private IReplaceable? _swapTarget;
+    private Color _swapTargetColor;
+    private bool _swapTargetLit;
     private int _placedCount;
     private Routine? _waitForGameSpeed;
     private GameSpeed? _gameSpeed;
@@ -43,6 +49,9 @@ public class PlaceablesSystem : Behaviour, IDependOfGameSpeed
 
     /// <summary>The cell the landing mark stands on now, or none while it is hidden.</summary>
     public GridPlace? MarkedCell { get; private set; }
+
+    /// <summary>The item on the marked cell that a drop there would swap with, outlined as such; none otherwise.</summary>
+    public IReplaceable? SwapTarget => ForgetDeadSwapTarget();
 
     /// <summary>
     /// The cell a drop through <paramref name="ray"/> lands on: whatever the ray meets first of the resting items'
@@ -156,15 +165,55 @@ public class PlaceablesSystem : Behaviour, IDependOfGameSpeed
         if (hovered is null) return;
         if (ForgetDeadHovered() is { } remembered && remembered != hovered) SetOutline(remembered, false);
         _hitReplaceable = hovered;
-        if (_selectedPlaceable!.Replaceable?.Compare(hovered) == true) SetOutline(hovered, true);
+        if (Merges(_selectedPlaceable!, hovered)) SetOutline(hovered, true);
     }
 
     private void Mark(GridPlace? cell)
     {
         MarkedCell = cell;
+        OutlineSwapTarget(SwapTargetOn(cell));
         if (!_landingMark.IsAlive()) return;
         if (cell is not null) _landingMark!.Transform.Position = cell.Transform.Position;
         if (_landingMark!.ActiveSelf != (cell is not null)) _landingMark.SetActive(cell is not null);
+    }
+
+    /// <summary>The item standing on the cell that a drop there would swap with rather than merge into.</summary>
+    private IReplaceable? SwapTargetOn(GridPlace? cell)
+    {
+        if (cell is null || cell.IsEmpty || !IsDragging || cell.Placeable == _selectedPlaceable || !cell.Placeable.IsAlive()) return null;
+        var standing = cell.Placeable!.Replaceable;
+        return standing is not null && !Merges(_selectedPlaceable!, standing) ? standing : null;
+    }
+
+    /// <summary>A drop of <paramref name="dragged"/> on the cell of <paramref name="standing"/> merges the two.</summary>
+    private static bool Merges(PlaceableObject dragged, IReplaceable standing) =>
+        standing != dragged.Replaceable && dragged.Replaceable is { } carried && standing.Compare(carried);
+
+    /// <summary>
+    /// Outlines <paramref name="target"/> in the swap colour; the item outlined before gets its own outline back as
+    /// it was (an equal at the last level, outlined since the pick-up, stays so).
+    /// </summary>
+    private void OutlineSwapTarget(IReplaceable? target)
+    {
+        var previous = ForgetDeadSwapTarget();
+        if (previous == target) return;
+        if (previous?.Outline is { } old && old.IsAlive())
+        {
+            old.OutlineColor = _swapTargetColor;
+            old.Enabled = _swapTargetLit;
+        }
+        _swapTarget = target;
+        if (target?.Outline is not { } outline || !outline.IsAlive()) return;
+        _swapTargetColor = outline.OutlineColor;
+        _swapTargetLit = outline.Enabled;
+        outline.OutlineColor = _swapOutlineColor;
+        outline.Enabled = true;
+    }
+
+    private IReplaceable? ForgetDeadSwapTarget()
+    {
+        if (_swapTarget is EngineObject e && !e.IsAlive()) _swapTarget = null;
+        return _swapTarget;
     }
 
     private void HoveredOutlineOff()
@@ -201,6 +250,8 @@ public class PlaceablesSystem : Behaviour, IDependOfGameSpeed
     {
         var dragged = _selectedPlaceable;
         if (!dragged.IsAlive()) return;
+        // Before the board changes and the item at rest puts every outline out: the swap target's own comes back first.
+        Mark(null);
         var from = dragged.GridPlace;
         if (from is null)
         {
@@ -218,8 +269,7 @@ public class PlaceablesSystem : Behaviour, IDependOfGameSpeed
             target.Placeable = dragged;
             if (GameTutorial.Instance.IsAlive()) GameTutorial.Instance.OnReplacedBot();
         }
-        else if (target.Placeable is { } standing && standing.IsAlive() && standing != dragged &&
-                 standing.Replaceable is { } y && y != dragged.Replaceable && dragged.Replaceable is { } x && y.Compare(x))
+        else if (target.Placeable is { } standing && standing.IsAlive() && standing != dragged && standing.Replaceable is { } y && Merges(dragged, y))
         {
             from.IsEmpty = true;
             standing.GetComponent<IMergeable>()?.Merge(dragged.GetComponent<IMergeable>()!);
@@ -248,7 +298,6 @@ public class PlaceablesSystem : Behaviour, IDependOfGameSpeed
         dragged.OnPlaced();
         _selectedPlaceable = null;
         _state = PlaceableMoverState.idle;
-        Mark(null);
     }
 
     private void FailedDrop()

@@ -90,7 +90,7 @@ public class DragControllerTests : BoardFixture
     }
 
     [Fact]
-    public void Carrying_a_fighter_lifts_it_outlines_its_equals_and_a_hovered_partner_until_the_pointer_leaves_the_cells()
+    public void Carrying_a_fighter_lifts_it_outlines_its_equals_and_a_hovered_partner_until_the_pointer_leaves_the_cells_and_a_hovered_swap_target_while_over_it()
     {
         CreateBoard();
         var x = Fighter(PlayerBotType.Knight);
@@ -113,13 +113,45 @@ public class DragControllerTests : BoardFixture
         Assert.True(Outlined(partner)); // an empty cell changes nothing
         MoveTo(OffTheCells);
         Assert.False(Outlined(partner));
+        // Not an equal: the drop would swap the two, and it is outlined so while that is where the drop lands.
         MoveTo(ScreenOf(Cell(2, 0)));
-        Assert.False(Outlined(stronger)); // not an equal: left as it was
+        Assert.True(OutlinedForSwap(stronger));
+        Assert.Same(stronger, Drag.SwapTarget);
+        Assert.False(Outlined(partner));
+        MoveTo(ScreenOf(Cell(1, 0)));
+        Assert.False(Outlined(stronger));
+        Assert.True(Outlined(partner) && !OutlinedForSwap(partner));
+        foreach (var away in new[] { ScreenOf(Cell(4, 0)), ScreenOf(Cell(0, 0)), OffTheCells, OffThePlane })
+        {
+            MoveTo(ScreenOf(Cell(2, 0)));
+            Assert.True(OutlinedForSwap(stronger));
+            MoveTo(away);
+            Assert.False(Outlined(stronger));
+            Assert.Null(Drag.SwapTarget);
+        }
 
+        MoveTo(ScreenOf(Cell(2, 0)));
         Release(ScreenOf(Cell(3, 0)));
         Assert.False(Outlined(partner));
+        Assert.False(Outlined(stronger));
         Assert.Equal(0f, x.CurrentBody.Transform.LocalPosition.Y);
+
+        // Released over it, and with the carried fighter gone: each time it has its own outline back, put out.
+        foreach (var end in new Action[] { () => Release(ScreenOf(stronger)), () => Release(OffTheCells), () => Spawner.DestroyBot(x) })
+        {
+            Press(ScreenOf(x));
+            MoveTo(ScreenOf(stronger.Placeable!.GridPlace!));
+            Assert.True(OutlinedForSwap(stronger));
+            end();
+            Frame();
+            Assert.False(Outlined(stronger));
+            Assert.Equal(Lanekeep.Content.BoardPalette.Outline, stronger.Outline!.OutlineColor);
+            Assert.Null(Drag.SwapTarget);
+        }
+        Assert.False(x.IsAlive());
     }
+
+    private bool OutlinedForSwap(PlayerBot bot) => Outlined(bot) && bot.Outline!.OutlineColor == Drag._swapOutlineColor;
 
     [Fact]
     public void Off_the_drag_plane_the_fighter_waits_at_rest_while_the_drag_goes_on_and_a_release_there_puts_it_back()
