@@ -31,31 +31,19 @@ internal static class Program
 
         // The data folder's lock comes first, in every mode: a second copy must not even open the log.
         DataFolder.Override(options.DataDir);
-        string dataFolder;
-        IDisposable? folderLock;
-        try
-        {
-            dataFolder = DataFolder.Path;
-            folderLock = DataFolder.TryLock(dataFolder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"The data folder cannot be used: {e.Message}");
-            return 1;
-        }
+        using var folderLock = DataFolder.Claim(GameContent.SavedFiles, out var refusal);
         if (folderLock is null)
         {
-            Console.Error.WriteLine(DataFolder.InUse(dataFolder));
+            Console.Error.WriteLine(refusal);
             return 1;
         }
-        using var heldForTheProcess = folderLock;
 
         if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
             return 1;
         }
-        Log.OpenFile(Path.Combine(dataFolder, LogFileName));
+        Log.OpenFile(Path.Combine(folderLock.Folder, LogFileName));
 
         var runtime = Runtime.Current;
         Console.CancelKeyPress += (_, e) =>
@@ -66,6 +54,12 @@ internal static class Program
         try
         {
             return options.Headless ? RunHeadless(runtime, options) : new WindowLoop(runtime, options).Run();
+        }
+        catch (ContentException e)
+        {
+            // Content the host reads itself (the font).
+            ShowBrokenContent(e);
+            return 1;
         }
         catch (Exception e)
         {
@@ -91,9 +85,7 @@ internal static class Program
         }
         catch (ContentException e)
         {
-            Console.Error.WriteLine("The game's content is broken:");
-            foreach (var problem in e.Problems) Console.Error.WriteLine("  " + problem);
-            Log.ExceptionToFileOnly(e, "start-up");
+            ShowBrokenContent(e);
             return false;
         }
         catch (Exception e)
@@ -101,6 +93,14 @@ internal static class Program
             Log.Exception(e, "start-up");
             return false;
         }
+    }
+
+    // Broken content is the user's to mend: its problem lines alone, the trace into the log file.
+    private static void ShowBrokenContent(ContentException e)
+    {
+        Console.Error.WriteLine("The game's content is broken:");
+        foreach (var problem in e.Problems) Console.Error.WriteLine("  " + problem);
+        Log.ExceptionToFileOnly(e, "start-up");
     }
 
     private static int RunHeadless(Runtime runtime, HostOptions options)

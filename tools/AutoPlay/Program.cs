@@ -59,15 +59,15 @@ internal static class Program
         }
 
         DataFolder.Override(dataDir);
-        // It plays the real game on the folder: a game already running there must not be overwritten.
-        using var folderLock = DataFolder.TryLock(DataFolder.Path);
+        // It plays the real game on the folder, started as the game starts: a game already running there must not be overwritten.
+        using var folderLock = DataFolder.Claim(GameContent.SavedFiles, out var refusal);
         if (folderLock is null)
         {
-            Console.Error.WriteLine(DataFolder.InUse(DataFolder.Path));
+            Console.Error.WriteLine(refusal);
             return 1;
         }
         Log.ToConsole = false;
-        Log.OpenFile(Path.Combine(DataFolder.Path, "Lanekeep.log"));
+        Log.OpenFile(Path.Combine(folderLock.Folder, Lanekeep.Desktop.Program.LogFileName));
         using var log = Log.Capture();
         EngineRandom.Seed(seed);
         var runtime = Runtime.Current;
