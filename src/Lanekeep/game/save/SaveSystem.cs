@@ -27,7 +27,7 @@ public sealed class SaveSystem : Behaviour
     {
         if (!UniqueInstance.TryRegister(ref _instance, this, keepAcrossScenes: true)) return;
         // A folder found unwritable at start-up: the player is told before the first save fails, not after.
-        if (DataFolder.WriteProblem is { } problem) Fail(problem);
+        if (DataFolder.WriteProblem is { } problem) Fail(problem, "The data folder cannot be written, so the progress is not being saved");
     }
 
     protected override void OnStart() => StartRoutine(this.DoAfterSeconds(Load, LoadDelay));
@@ -83,10 +83,10 @@ public sealed class SaveSystem : Behaviour
         SetProblem(null);
     }
 
-    private void Fail(Exception e)
+    private void Fail(Exception e, string what = "Saving the progress failed")
     {
         var reason = SaveFailureReason(e);
-        if (_loggedProblems.Add(reason)) Log.Error($"Saving the progress failed ({reason}): {e.GetType().Name}: {e.Message}");
+        if (_loggedProblems.Add(reason)) Log.Error($"{what} ({reason}): {e.GetType().Name}: {e.Message}");
         SetProblem(reason);
     }
 
