@@ -57,9 +57,9 @@ internal static class FolderLock
         {
             return SafeFile.OpenExclusive(path);
         }
-        catch (IOException e) when (e.GetType() == typeof(IOException) && (e.HResult & 0xFFFF) is 32 or 33)
+        catch (IOException e) when (e.GetType() == typeof(IOException) && (OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult is 11 or 35))
         {
-            // A sharing or lock violation: another process holds the file open.
+            // A sharing or lock violation (Windows), or a lock that would block (the runtime's flock elsewhere): another process holds it.
             return null;
         }
     }
