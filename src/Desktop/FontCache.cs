@@ -17,7 +17,8 @@ internal sealed unsafe class FontCache : IDisposable
     private readonly byte[] _ttf;
     private readonly Dictionary<int, Font> _fonts = new();
 
-    public FontCache(string path) => _ttf = Lanekeep.Engine.SafeFile.ReadAllBytes(path);
+    /// <summary>Reads the font at <paramref name="path"/> (under the content folder); a font that cannot be read is broken content.</summary>
+    public FontCache(string path) => _ttf = Lanekeep.Content.GameContent.ReadShippedFile(path);
 
     public Font Get(float pixelSize, out float scale)
     {

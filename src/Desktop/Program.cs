@@ -30,20 +30,20 @@ internal static class Program
         }
 
         // The data folder's lock comes first, in every mode: a second copy must not even open the log.
-        var folderLock = TakeDataFolder(options.DataDir, out var dataFolder, out var refusal);
+        DataFolder.Override(options.DataDir);
+        using var folderLock = DataFolder.Claim(GameContent.SavedFiles, out var refusal);
         if (folderLock is null)
         {
             Console.Error.WriteLine(refusal);
             return 1;
         }
-        using var heldForTheProcess = folderLock;
 
         if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
             return 1;
         }
-        Log.OpenFile(Path.Combine(dataFolder, LogFileName));
+        Log.OpenFile(Path.Combine(folderLock.Folder, LogFileName));
 
         var runtime = Runtime.Current;
         Console.CancelKeyPress += (_, e) =>
@@ -55,6 +55,12 @@ internal static class Program
         {
             return options.Headless ? RunHeadless(runtime, options) : new WindowLoop(runtime, options).Run();
         }
+        catch (ContentException e)
+        {
+            // Content the host reads itself (the font).
+            ShowBrokenContent(e);
+            return 1;
+        }
         catch (Exception e)
         {
             Log.Exception(e, "the host");
@@ -64,32 +70,6 @@ internal static class Program
         {
             Log.CloseFile();
         }
-    }
-
-    /// <summary>
-    /// The start-up decision on the data folder, for every program that plays the game on one (the scripted player
-    /// too): points the folder (<paramref name="dataDir"/>, else the environment or the profile's) and takes its
-    /// lock, held until the answer is disposed. Null when the game must not start there, with the one line that
-    /// says why in <paramref name="refusal"/>: the folder cannot be used, or another copy holds it.
-    /// </summary>
-    public static IDisposable? TakeDataFolder(string? dataDir, out string folder, out string refusal)
-    {
-        folder = "";
-        refusal = "";
-        DataFolder.Override(dataDir);
-        IDisposable? folderLock;
-        try
-        {
-            folder = DataFolder.Path;
-            folderLock = DataFolder.TryLock(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            refusal = $"The data folder cannot be used: {e.Message}";
-            return null;
-        }
-        if (folderLock is null) refusal = DataFolder.InUse(folder);
-        return folderLock;
     }
 
     /// <summary>
@@ -105,9 +85,7 @@ internal static class Program
         }
         catch (ContentException e)
         {
-            Console.Error.WriteLine("The game's content is broken:");
-            foreach (var problem in e.Problems) Console.Error.WriteLine("  " + problem);
-            Log.ExceptionToFileOnly(e, "start-up");
+            ShowBrokenContent(e);
             return false;
         }
         catch (Exception e)
@@ -115,6 +93,14 @@ internal static class Program
             Log.Exception(e, "start-up");
             return false;
         }
+    }
+
+    // Broken content is the user's to mend: its problem lines alone, the trace into the log file.
+    private static void ShowBrokenContent(ContentException e)
+    {
+        Console.Error.WriteLine("The game's content is broken:");
+        foreach (var problem in e.Problems) Console.Error.WriteLine("  " + problem);
+        Log.ExceptionToFileOnly(e, "start-up");
     }
 
     private static int RunHeadless(Runtime runtime, HostOptions options)

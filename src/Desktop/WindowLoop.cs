@@ -13,8 +13,8 @@ internal sealed class WindowLoop
     public const int DefaultHeight = 960;
     public const string Title = "Lanekeep";
 
-    /// <summary>The TrueType font shipped with the game, beside the executable.</summary>
-    public static string FontPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
+    /// <summary>The TrueType font shipped with the game, in its content beside the executable.</summary>
+    public static string FontPath => Path.Combine(Lanekeep.Content.ContentPaths.Root, "fonts", "DejaVuSans.ttf");
 
     private static readonly Raylib_cs.Color NoCameraBackground = new(24, 28, 36, 255);
 
@@ -29,6 +29,8 @@ internal sealed class WindowLoop
 
     public int Run()
     {
+        // Read before the window opens: a broken install stops with its problem line, and no window flashes up.
+        var fonts = new FontCache(FontPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
@@ -50,7 +52,7 @@ internal sealed class WindowLoop
         try
         {
             scene = new SceneRenderer();
-            ui = new UIRenderer(new FontCache(FontPath), new SpriteCache(_runtime.ResourcesFolder));
+            ui = new UIRenderer(fonts, new SpriteCache(_runtime.ResourcesFolder));
             UpdateScreenSize();
             if (!Program.Boot(_runtime)) return 1;
             var captured = false;

@@ -62,16 +62,16 @@ internal static class Program
             return 2;
         }
 
-        // It plays the real game on the folder, so it starts there only as the game would: a folder the game
-        // refuses, or one a running game holds, stops it with the game's own line.
-        using var folderLock = Lanekeep.Desktop.Program.TakeDataFolder(dataDir, out var folder, out var refusal);
+        DataFolder.Override(dataDir);
+        // It plays the real game on the folder, started as the game starts: a game already running there must not be overwritten.
+        using var folderLock = DataFolder.Claim(GameContent.SavedFiles, out var refusal);
         if (folderLock is null)
         {
             Console.Error.WriteLine(refusal);
             return 1;
         }
         Log.ToConsole = false;
-        Log.OpenFile(Path.Combine(folder, Lanekeep.Desktop.Program.LogFileName));
+        Log.OpenFile(Path.Combine(folderLock.Folder, Lanekeep.Desktop.Program.LogFileName));
         using var log = Log.Capture();
         EngineRandom.Seed(seed);
         var runtime = Runtime.Current;

@@ -9,9 +9,24 @@ public sealed class NotRegularFileException(string path, string kind)
     public string Kind { get; } = kind;
 }
 
-/// <summary>A file larger than a read of the game takes.</summary>
-public sealed class FileTooLargeException(string path, int limit)
-    : IOException($"{Path.GetFileName(path)} is larger than the {limit / (1024 * 1024)} MB a file of this game may be");
+/// <summary>A file larger than a read of the game takes, read or about to be written.</summary>
+public sealed class FileTooLargeException : IOException
+{
+    public FileTooLargeException(string path, int limit)
+        : base($"{Path.GetFileName(path)} is larger than the {Megabytes(limit)} MB a file of this game may be")
+    {
+    }
+
+    private FileTooLargeException(string message) : base(message)
+    {
+    }
+
+    /// <summary>A write refused because the game could not read the file back.</summary>
+    public static FileTooLargeException ForWrite(string path, int limit) =>
+        new($"{Path.GetFileName(path)} would be larger than the {Megabytes(limit)} MB a file of this game may be; it was not written");
+
+    private static int Megabytes(int bytes) => bytes / (1024 * 1024);
+}
 
 /// <summary>
 /// What stands at a path, after its links: asked before a file is opened for reading, because opening a named

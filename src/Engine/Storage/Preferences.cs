@@ -9,8 +9,9 @@ namespace Lanekeep.Engine;
 /// Every change is written through at once with <see cref="SafeFile"/>, so a value that was set survives a crash
 /// and the file is never left half-written. A file that cannot be read is moved aside (see
 /// <see cref="SafeFile.MoveAside"/>) with a warning, and the preferences start empty; one that can be neither read
-/// nor moved aside is logged and kept as it is: the preferences start empty and refuse to write over it. A
-/// leading byte-order mark is accepted. Main thread only.
+/// nor moved aside is logged and kept as it is: the preferences start empty and refuse to write over it. A folder
+/// at the file's name is logged and the preferences start empty. A failing write is logged once until a write
+/// succeeds again. A leading byte-order mark is accepted. Main thread only.
 /// </summary>
 public sealed class Preferences
 {
@@ -23,6 +24,9 @@ public sealed class Preferences
 
     // The file could be neither read nor moved aside: writes are refused until it can be moved.
     private bool _keptInPlace;
+
+    // A failing write is logged once, until a write succeeds again (every change writes).
+    private bool _failureLogged;
 
     private enum Kind : byte { Int, Float, String }
 
@@ -122,7 +126,7 @@ public sealed class Preferences
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                Log.Warning($"Preferences not saved: {FilePath} could not be read and is kept as it is.");
+                LogFailureOnce($"Preferences not saved: {FilePath} could not be read and is kept as it is ({e.Message}).");
                 return;
             }
         }
@@ -139,17 +143,31 @@ public sealed class Preferences
         try
         {
             SafeFile.Write(FilePath, s => JsonSerializer.Serialize(s, form, Options));
+            _failureLogged = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // As with the progress: the value stays in memory and the next change tries again.
-            Log.Error($"Saving the preferences failed: {e.GetType().Name}: {e.Message}");
+            LogFailureOnce($"Saving the preferences failed: {e.GetType().Name}: {e.Message}");
         }
+    }
+
+    private void LogFailureOnce(string line)
+    {
+        if (_failureLogged) return;
+        _failureLogged = true;
+        Log.Error(line);
     }
 
     private void Load()
     {
-        if (!SafeFile.Exists(FilePath)) return;
+        if (!Path.Exists(FilePath)) return;
+        if (Directory.Exists(FilePath))
+        {
+            // Nothing to read, nothing to keep aside: the writes fail (and say so) while the folder stands there.
+            Log.Warning($"Preferences file {FilePath} is a folder, not a regular file; starting empty.");
+            return;
+        }
         try
         {
             var form = JsonSerializer.Deserialize<FileForm>(SafeFile.ReadAllBytes(FilePath), Options);
@@ -170,6 +188,7 @@ public sealed class Preferences
             {
                 // Writing now would destroy a file that may still hold the player's settings.
                 _keptInPlace = true;
+                _failureLogged = true;
                 Log.Error($"Preferences file {FilePath} could not be read ({e.Message}) nor moved aside ({moveError.Message}); starting empty, and it will not be overwritten.");
             }
         }

@@ -12,8 +12,10 @@ namespace Lanekeep.Engine;
 /// the platform allows, so a power cut keeps the new file. A reader therefore always finds either the old file or
 /// the new one, never a half-written or empty one. A writer deletes only its own temporary file: one left behind by
 /// a crash is never read and never taken for this write's, so two writers on one folder never destroy each other's
-/// content. Nothing is ever written through a symbolic link planted in the folder: the temporary file is created
-/// exclusively, and the rename replaces a link at the target's name by the file.
+/// content; the folder's one game removes such leftovers when it starts (<see cref="RemoveStaleTemporaries"/>).
+/// Nothing is ever written through a symbolic link planted in the folder: the temporary file is created
+/// exclusively, and the rename replaces a link at the target's name by the file. A write larger than a read takes
+/// (<see cref="MaxReadBytes"/>) is refused before it replaces anything: whatever is written can be read back.
 /// <para>Reads take regular files only (links resolved first) up to <see cref="MaxReadBytes"/>: a named pipe, a
 /// device or a folder at the name is refused at once rather than waited on or read without end.</para>
 /// </summary>
@@ -38,7 +40,10 @@ public static class SafeFile
     /// <summary>Test seam: runs with the folder's path after the folder was flushed to the disk.</summary>
     internal static Action<string>? FolderFlushed;
 
-    /// <summary>Writes the file through <paramref name="write"/>; any error leaves the old file as it was and reaches the caller.</summary>
+    /// <summary>
+    /// Writes the file through <paramref name="write"/>; any error leaves the old file as it was and reaches the
+    /// caller. Content past <see cref="MaxReadBytes"/> is refused with a <see cref="FileTooLargeException"/>.
+    /// </summary>
     public static void Write(string path, Action<Stream> write)
     {
         var full = Path.GetFullPath(path);
@@ -51,7 +56,7 @@ public static class SafeFile
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
 #pragma warning restore RS0030
             {
-                write(stream);
+                using (var bounded = new BoundedWrite(stream, full)) write(bounded);
 #pragma warning disable RS0030 // to the disk, not only to the system's cache, before the replace
                 stream.Flush(flushToDisk: true);
 #pragma warning restore RS0030
@@ -105,6 +110,99 @@ public static class SafeFile
     /// </summary>
     public static string TemporaryPathFor(string fullPath) =>
         $"{fullPath}.{Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)}-{Guid.NewGuid():N}{TemporarySuffix}";
+
+    /// <summary>
+    /// Whether <paramref name="name"/> is a temporary file name a write of <paramref name="target"/> makes (see
+    /// <see cref="TemporaryPathFor"/>): the target's name, ".", the process number, "-", 32 hexadecimal digits, ".tmp".
+    /// </summary>
+    public static bool IsTemporaryNameOf(string name, string target)
+    {
+        if (!name.StartsWith(target + ".", StringComparison.Ordinal) || !name.EndsWith(TemporarySuffix, StringComparison.Ordinal)) return false;
+        var middle = name.AsSpan(target.Length + 1, Math.Max(0, name.Length - target.Length - 1 - TemporarySuffix.Length));
+        var dash = middle.IndexOf('-');
+        if (dash < 1 || middle.Length - dash - 1 != 32) return false;
+        foreach (var c in middle[..dash])
+            if (!char.IsAsciiDigit(c)) return false;
+        foreach (var c in middle[(dash + 1)..])
+            if (!char.IsAsciiHexDigitLower(c)) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that writes of <paramref name="targets"/> (names in <paramref name="folder"/>)
+    /// left behind when their process was killed mid-write; answers how many went. Only the folder's one writer may
+    /// call it, before it writes (the holder of the folder's lock, at start-up): then every such file is a leftover.
+    /// Only regular files of exactly that pattern go; a link, a folder or any other name stays, and a file that
+    /// cannot be deleted is left for the next start.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string folder, IReadOnlyCollection<string> targets)
+    {
+        var removed = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(Path.GetFullPath(folder), "*" + TemporarySuffix))
+            {
+                var name = Path.GetFileName(file);
+                if (!targets.Any(t => IsTemporaryNameOf(name, t)) || IsLink(file) || FileKind.Of(file) is not null) continue;
+                if (TryDelete(file)) removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed keeps its leftovers; they are never read.
+        }
+        return removed;
+    }
+
+    /// <summary>
+    /// Why nothing can be written in <paramref name="folder"/> (a read-only disk, no permission, no inode left),
+    /// or null when a file can be made there: a temporary file of <paramref name="probe"/> is made and deleted.
+    /// </summary>
+    public static Exception? WriteProblemIn(string folder, string probe)
+    {
+        var path = TemporaryPathFor(Path.Combine(Path.GetFullPath(folder), probe));
+        try
+        {
+            OpenNew(path).Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e;
+        }
+        TryDelete(path);
+        return null;
+    }
+
+    /// <summary>
+    /// Keeps the regular file at <paramref name="path"/> as <paramref name="previous"/> (replacing an older one)
+    /// before the caller makes it anew; a file larger than <see cref="MaxReadBytes"/> keeps only its last
+    /// <see cref="MaxReadBytes"/> from the start of a line, where a log's end (the lines before a crash) is. Nothing
+    /// happens when there is no regular file (a link is not followed); errors reach the caller.
+    /// </summary>
+    public static void KeepAsPrevious(string path, string previous)
+    {
+        if (!Exists(path) || IsLink(path) || FileKind.Of(path) is not null) return;
+#pragma warning disable RS0030 // the length of a regular file, nothing is opened
+        var length = new FileInfo(path).Length;
+#pragma warning restore RS0030
+        if (length <= MaxReadBytes)
+        {
+#pragma warning disable RS0030 // the previous copy kept under its own name (the log's writer makes the file anew)
+            File.Move(path, previous, overwrite: true);
+#pragma warning restore RS0030
+            return;
+        }
+        var tail = new byte[MaxReadBytes];
+#pragma warning disable RS0030 // the bounded read of a regular file's end, the writer still allowed
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            stream.Seek(-MaxReadBytes, SeekOrigin.End);
+            stream.ReadExactly(tail);
+        }
+#pragma warning restore RS0030
+        var start = Array.IndexOf(tail, (byte)'\n') + 1;
+        Write(previous, s => s.Write(tail, start, tail.Length - start));
+    }
 
     // The whole file, when it is a regular file (after its links) of at most MaxReadBytes. The length is checked
     // before and bounded while reading, so a file that grows meanwhile is refused too.
@@ -259,15 +357,54 @@ public static class SafeFile
         }
     }
 
-    private static void TryDelete(string path)
+    private static bool TryDelete(string path)
     {
         try
         {
             DeleteRaw(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            return false;
         }
+    }
+
+    // The stream a whole-file write writes to: refuses to pass MaxReadBytes, so the file is never one the game
+    // would refuse to read back.
+    private sealed class BoundedWrite(Stream inner, string path) : Stream
+    {
+        private long _written;
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => _written;
+
+        public override long Position
+        {
+            get => _written;
+            set => throw new NotSupportedException();
+        }
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            if (_written + buffer.Length > MaxReadBytes) throw FileTooLargeException.ForWrite(path, MaxReadBytes);
+            inner.Write(buffer);
+            _written += buffer.Length;
+        }
+
+        public override void WriteByte(byte value) => Write([value]);
+
+        public override void Flush() => inner.Flush();
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
     }
 
     private static class Native

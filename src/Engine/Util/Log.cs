@@ -70,25 +70,44 @@ public static partial class Log
     /// <summary>The text without its rich-text markup, as the console and the log file show it.</summary>
     public static string WithoutMarkup(string text) => text.Contains('<') ? Markup().Replace(text, "") : text;
 
-    /// <summary>Also append the log to a file (created or truncated now).</summary>
+    /// <summary>The name the previous run's log file is kept under: "Lanekeep.log" → "Lanekeep.previous.log".</summary>
+    public static string PreviousFileOf(string path) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".previous" + Path.GetExtension(path));
+
+    /// <summary>
+    /// Also append the log to a file, made anew now. The file a run before left there is kept as
+    /// <see cref="PreviousFileOf"/> (its last <see cref="SafeFile.MaxReadBytes"/> when longer), so the log of a run
+    /// that crashed is still there when the player starts again.
+    /// </summary>
     public static void OpenFile(string path)
     {
+        string? notKept = null;
         lock (Gate)
         {
+            _file?.Dispose();
+            _file = null;
             try
             {
-                _file?.Dispose();
+                SafeFile.KeepAsPrevious(path, PreviousFileOf(path));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                notKept = e.Message;
+            }
+            try
+            {
                 // Made anew, never through a symbolic link planted at its name.
                 _file = new StreamWriter(SafeFile.CreateNew(path), new UTF8Encoding(false)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _file = null;
 #pragma warning disable RS0030 // the log owns the console
                 Console.Error.WriteLine($"Log file unavailable: {e.Message}");
 #pragma warning restore RS0030
+                return;
             }
         }
+        if (notKept is not null) Warning($"The previous log could not be kept as {Path.GetFileName(PreviousFileOf(path))}: {notKept}");
     }
 
     public static void CloseFile()

@@ -88,15 +88,10 @@ public static class ConfigurationLoader
     /// <summary>Reads one file; a problem is recorded and the answer is null.</summary>
     internal static T? Read<T>(string root, string file, List<ContentProblem> problems) where T : class
     {
-        var path = Path.Combine(root, file);
-        if (!SafeFile.Exists(path))
-        {
-            problems.Add(new ContentProblem(file, "(file)", "is missing"));
-            return null;
-        }
+        var bytes = ContentFile.Read(root, file, problems);
+        if (bytes is null) return null;
         try
         {
-            var bytes = SafeFile.ReadAllBytes(path);
             ReportMissingFields(bytes, Options.GetTypeInfo(typeof(T)), file, problems);
             var value = JsonSerializer.Deserialize<T>(bytes, Options);
             if (value is null) problems.Add(new ContentProblem(file, "(file)", "holds null instead of a value"));
@@ -105,11 +100,6 @@ public static class ConfigurationLoader
         catch (JsonException e)
         {
             problems.Add(new ContentProblem(file, FieldOf(e.Path), Describe(e)));
-            return null;
-        }
-        catch (IOException e)
-        {
-            problems.Add(new ContentProblem(file, "(file)", "cannot be read: " + e.Message));
             return null;
         }
     }

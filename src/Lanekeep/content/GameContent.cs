@@ -10,6 +10,19 @@ namespace Lanekeep.Content;
 /// </summary>
 public static class GameContent
 {
+    /// <summary>
+    /// The files the game writes whole in its data folder (the progress and the preferences): a start on the
+    /// folder (<see cref="DataFolder.Claim"/>) removes the temporary files their killed writes left.
+    /// </summary>
+    public static IReadOnlyCollection<string> SavedFiles { get; } = [Tovik.Core.Tools.Data.FileName<MainData>(), Preferences.FileName];
+
+    /// <summary>
+    /// A shipped file the host reads itself (the font): its bytes, or a <see cref="ContentException"/> naming its
+    /// one problem, shown as broken content is. <paramref name="path"/> lies under the content folder.
+    /// </summary>
+    public static byte[] ReadShippedFile(string path) =>
+        ContentFile.ReadOrThrow(ContentPaths.Root, Path.GetRelativePath(ContentPaths.Root, path).Replace(Path.DirectorySeparatorChar, '/'));
+
     public static void Boot(Runtime runtime)
     {
         var configuration = ConfigurationLoader.Load();

@@ -51,26 +51,16 @@ public static class PerkPool
     private static List<PerkBase>? ReadEntries(string root, List<ContentProblem> problems)
     {
         void Problem(string field, string what) => problems.Add(new ContentProblem(File, field, what));
-        var path = Path.Combine(root, File);
-        if (!SafeFile.Exists(path))
-        {
-            Problem("(file)", "is missing");
-            return null;
-        }
+        var bytes = ContentFile.Read(root, File, problems);
+        if (bytes is null) return null;
         JsonDocument document;
         try
         {
-            var bytes = SafeFile.ReadAllBytes(path);
             document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = Options.MaxDepth, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)
         {
             Problem("(root)", e.Message);
-            return null;
-        }
-        catch (IOException e)
-        {
-            Problem("(file)", "cannot be read: " + e.Message);
             return null;
         }
         using (document)

@@ -34,12 +34,34 @@ internal static class DesktopProcess
     public static Result Run(params string[] args) => RunWith(ExecutablePath, null, args);
 
     /// <summary>
+    /// How to run the executable so that a folder's permissions count: as the user "nobody" (through setpriv) where
+    /// the tests run as root, who may write anywhere; as the tests' own user otherwise. Null when the tests run as
+    /// root and setpriv is missing.
+    /// </summary>
+    public static string[]? Unprivileged
+    {
+        get
+        {
+            if (!OperatingSystem.IsLinux()) return null;
+            if (geteuid() != 0) return [];
+            return File.Exists("/usr/bin/setpriv") ? ["/usr/bin/setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"] : null;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern uint geteuid();
+
+    /// <summary>
     /// Runs <paramref name="executable"/> (a copy of the build, say) with the arguments; each entry of
     /// <paramref name="environment"/> sets a variable, or removes it when its value is null.
     /// </summary>
-    public static Result RunWith(string executable, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static Result RunWith(string executable, IReadOnlyDictionary<string, string?>? environment, params string[] args) =>
+        RunAs([], executable, environment, args);
+
+    /// <summary>As <see cref="RunWith"/>, the command started through <paramref name="runner"/> (see <see cref="Unprivileged"/>).</summary>
+    public static Result RunAs(string[] runner, string executable, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
-        using var process = Start(executable, environment, args);
+        using var process = StartAs(runner, executable, environment, args);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(Timeout))
@@ -52,14 +74,20 @@ internal static class DesktopProcess
     }
 
     /// <summary>Starts <paramref name="executable"/> and leaves it running, its output redirected; the caller ends it.</summary>
-    public static Process Start(string executable, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static Process Start(string executable, IReadOnlyDictionary<string, string?>? environment, params string[] args) =>
+        StartAs([], executable, environment, args);
+
+    /// <summary>As <see cref="Start"/>, the command started through <paramref name="runner"/> (see <see cref="Unprivileged"/>).</summary>
+    public static Process StartAs(string[] runner, string executable, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(runner.Length > 0 ? runner[0] : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var a in runner.Skip(1)) info.ArgumentList.Add(a);
+        if (runner.Length > 0) info.ArgumentList.Add("dotnet");
         info.ArgumentList.Add(executable);
         foreach (var a in args) info.ArgumentList.Add(a);
         // The data folder comes from --data-dir alone in these runs.

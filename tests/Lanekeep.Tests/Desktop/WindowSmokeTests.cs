@@ -15,13 +15,7 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void Window_draws_the_first_scene_and_saves_it_as_a_screenshot()
     {
-        var hasDisplay = !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (!hasDisplay)
-        {
-            Assert.False(string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase),
-                "CI=true but there is no display (DISPLAY is unset): the window smoke test must run under a virtual display such as xvfb-run.");
-            Assert.Skip("No display (DISPLAY is unset): the window smoke test is skipped.");
-        }
+        SkipWithoutDisplay();
         var shot = Path.Combine(_dir, "shot.png");
         var data = Path.Combine(_dir, "data");
 
@@ -103,14 +97,7 @@ public sealed class WindowSmokeTests : IDisposable
     public void Broken_content_is_shown_as_its_problem_lines_with_exit_status_1_and_the_trace_only_in_the_log()
     {
         // A copy of the build whose content has one bad number and one removed field.
-        var build = Path.Combine(_dir, "build");
-        var source = Path.GetDirectoryName(DesktopProcess.ExecutablePath)!;
-        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(build, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        var build = CopyOfTheBuild();
         var knight = Path.Combine(build, "content", "config", "fighters", "knight.json");
         File.WriteAllText(knight, File.ReadAllText(knight).Replace("\"_attackSpeed\": 1.0", "\"_attackSpeed\": -1"));
         var data = Path.Combine(_dir, "data");
@@ -125,6 +112,56 @@ public sealed class WindowSmokeTests : IDisposable
         var log = File.ReadAllText(Path.Combine(data, "Lanekeep.log"));
         Assert.Contains("ContentException", log);
         Assert.Contains("   at ", log);
+    }
+
+    public enum BrokenFont { Missing, Folder, Oversized }
+
+    [Theory]
+    [InlineData(BrokenFont.Missing, "is missing")]
+    [InlineData(BrokenFont.Folder, "cannot be read: DejaVuSans.ttf is a folder, not a regular file")]
+    [InlineData(BrokenFont.Oversized, "cannot be read: DejaVuSans.ttf is larger than the 4 MB a file of this game may be")]
+    public void A_broken_font_is_shown_as_its_one_problem_line_with_exit_status_1_and_the_trace_only_in_the_log(BrokenFont broken, string problem)
+    {
+        SkipWithoutDisplay();
+        var build = CopyOfTheBuild();
+        var font = Path.Combine(build, "content", "fonts", "DejaVuSans.ttf");
+        File.Delete(font);
+        if (broken == BrokenFont.Folder) Directory.CreateDirectory(font);
+        if (broken == BrokenFont.Oversized) File.WriteAllBytes(font, new byte[4 * 1024 * 1024 + 1]);
+        var data = Path.Combine(_dir, "data");
+
+        var result = DesktopProcess.RunWith(Path.Combine(build, Path.GetFileName(DesktopProcess.ExecutablePath)), null, "--frames", "5", "--data-dir", data);
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Equal(["The game's content is broken:", "fonts/DejaVuSans.ttf: (file): " + problem],
+            result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.DoesNotContain("   at ", result.Output);
+        var log = File.ReadAllText(Path.Combine(data, "Lanekeep.log"));
+        Assert.Contains("ContentException", log);
+        Assert.Contains("   at ", log);
+    }
+
+    private static void SkipWithoutDisplay()
+    {
+        var hasDisplay = !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (hasDisplay) return;
+        Assert.False(string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase),
+            "CI=true but there is no display (DISPLAY is unset): the window tests must run under a virtual display such as xvfb-run.");
+        Assert.Skip("No display (DISPLAY is unset): the window test is skipped.");
+    }
+
+    /// <summary>A copy of the built executable and its content, to break.</summary>
+    private string CopyOfTheBuild()
+    {
+        var build = Path.Combine(_dir, "build");
+        var source = Path.GetDirectoryName(DesktopProcess.ExecutablePath)!;
+        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(build, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return build;
     }
 
     public void Dispose()

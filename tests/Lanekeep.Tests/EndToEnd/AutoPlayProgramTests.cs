@@ -17,6 +17,8 @@ public sealed class AutoPlayProgramTests : IDisposable
     {
         try
         {
+            var folder = Path.Combine(_root, "data");
+            if (!OperatingSystem.IsWindows() && Directory.Exists(folder)) File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             Directory.Delete(_root, true);
         }
         catch (IOException)
@@ -24,7 +26,7 @@ public sealed class AutoPlayProgramTests : IDisposable
         }
     }
 
-    public static TheoryData<string> Refusals => new() { "a file in its place", "a folder at the lock's name", "held by a running game" };
+    public static TheoryData<string> Refusals => new() { "a file in its place", "an unreadable folder", "held by a running game" };
 
     [Theory]
     [MemberData(nameof(Refusals))]
@@ -32,13 +34,18 @@ public sealed class AutoPlayProgramTests : IDisposable
     {
         var folder = Path.Combine(_root, "data");
         IDisposable? held = null;
+        string[] runner = [];
         switch (situation)
         {
             case "a file in its place":
                 File.WriteAllText(folder, "not a folder");
                 break;
-            case "a folder at the lock's name":
-                Directory.CreateDirectory(Path.Combine(folder, DataFolder.LockFileName));
+            case "an unreadable folder":
+                // Permissions count only for a user who is not root.
+                Assert.SkipWhen(DesktopProcess.Unprivileged is null || OperatingSystem.IsWindows(), "Needs Linux, and setpriv where the tests run as root.");
+                runner = DesktopProcess.Unprivileged!;
+                Directory.CreateDirectory(folder);
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, UnixFileMode.None);
                 break;
             default:
                 Directory.CreateDirectory(folder);
@@ -48,8 +55,8 @@ public sealed class AutoPlayProgramTests : IDisposable
         }
         using (held)
         {
-            var game = DesktopProcess.Run("--headless", "--frames", "5", "--data-dir", folder);
-            var player = DesktopProcess.RunWith(DesktopProcess.AutoPlayPath, null, "--data-dir", folder, "--levels", "1");
+            var game = DesktopProcess.RunAs(runner, DesktopProcess.ExecutablePath, null, "--headless", "--frames", "5", "--data-dir", folder);
+            var player = DesktopProcess.RunAs(runner, DesktopProcess.AutoPlayPath, null, "--data-dir", folder, "--levels", "1");
 
             Assert.True(game.ExitCode == 1, game.ToString());
             Assert.True(player.ExitCode == 1, player.ToString());

@@ -1,5 +1,3 @@
-using Lanekeep.Engine;
-
 namespace Lanekeep.Content;
 
 /// <summary>The description of the game's input actions shipped as "content/input/PlayerInput.json".</summary>
@@ -7,6 +5,9 @@ public static class PlayerInputDescription
 {
     public const string FileName = "input/PlayerInput.json";
 
-    /// <summary>The shipped description's text, for <see cref="PlayerInput"/>.</summary>
-    public static string Read() => SafeFile.ReadAllText(Path.Combine(ContentPaths.Root, FileName));
+    /// <summary>
+    /// The shipped description's text, for <see cref="PlayerInput"/>. A description that is missing or cannot be
+    /// read is broken content: a <see cref="ContentException"/> with its one problem line.
+    /// </summary>
+    public static string Read() => System.Text.Encoding.UTF8.GetString(ContentFile.ReadOrThrow(ContentPaths.Root, FileName));
 }

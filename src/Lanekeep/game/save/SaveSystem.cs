@@ -23,7 +23,12 @@ public sealed class SaveSystem : Behaviour
     /// <summary>The record; null until loaded. Every other part reads and changes it in place.</summary>
     public MainData? MainData { get; private set; }
 
-    protected override void OnCreate() => UniqueInstance.TryRegister(ref _instance, this, keepAcrossScenes: true);
+    protected override void OnCreate()
+    {
+        if (!UniqueInstance.TryRegister(ref _instance, this, keepAcrossScenes: true)) return;
+        // A folder found unwritable at start-up: the player is told before the first save fails, not after.
+        if (DataFolder.WriteProblem is { } problem) Fail(problem, "The data folder cannot be written, so the progress is not being saved");
+    }
 
     protected override void OnStart() => StartRoutine(this.DoAfterSeconds(Load, LoadDelay));
 
@@ -51,9 +56,10 @@ public sealed class SaveSystem : Behaviour
     private readonly HashSet<string> _loggedProblems = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// Writes the whole record now. A failed write (a full disk, a locked file) is logged once per kind, shown
-    /// through <see cref="SaveProblem"/>, and leaves the record in memory (and the last good file) as it is, so the
-    /// next save tries again; it never breaks the caller's game logic.
+    /// Writes the whole record now. A failed write (a full disk, a locked file, a record larger than the game would
+    /// read back) is logged once per kind, shown through <see cref="SaveProblem"/>, and leaves the record in memory
+    /// (and the last good file) as it is, so the next save tries again; it never breaks the caller's game logic.
+    /// A data folder that could not be written at start-up shows from the moment the service exists.
     /// </summary>
     public void Save()
     {
@@ -68,15 +74,20 @@ public sealed class SaveSystem : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
         {
-            var reason = SaveFailureReason(e);
-            if (_loggedProblems.Add(reason)) Log.Error($"Saving the progress failed ({reason}): {e.GetType().Name}: {e.Message}");
-            SetProblem(reason);
+            Fail(e);
             return;
         }
         if (SaveProblem is null) return;
         _loggedProblems.Clear();
         Log.Info("Progress is saved again");
         SetProblem(null);
+    }
+
+    private void Fail(Exception e, string what = "Saving the progress failed")
+    {
+        var reason = SaveFailureReason(e);
+        if (_loggedProblems.Add(reason)) Log.Error($"{what} ({reason}): {e.GetType().Name}: {e.Message}");
+        SetProblem(reason);
     }
 
     private void SetProblem(string? problem)
@@ -97,6 +108,7 @@ public sealed class SaveSystem : Behaviour
         var code = windows ? e.HResult & 0xFFFF : e.HResult;
         if (e is UnauthorizedAccessException) return "no permission to write the data folder";
         if (e is not IOException) return "the progress could not be written out";
+        if (e is FileTooLargeException) return "the progress is larger than a save may be";
         if (windows ? code is 112 or 39 : code is 28 or 122) return "no space left on the disk";
         if (!windows && code == 30) return "the disk is read-only";
         if (Directory.Exists(Data.FilePath<MainData>())) return "a folder stands where the save belongs";

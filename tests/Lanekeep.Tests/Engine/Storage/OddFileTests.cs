@@ -11,9 +11,11 @@ namespace Lanekeep.Tests.Engine;
 /// </summary>
 public class OddFileTests : EngineFixture
 {
-    public enum Odd { NamedPipe, LinkToEndlessDevice, Oversized }
+    public enum Odd { NamedPipe, LinkToEndlessDevice, Oversized, Folder }
 
     public static TheoryData<Odd> Odds => new() { Odd.NamedPipe, Odd.LinkToEndlessDevice, Odd.Oversized };
+
+    public static TheoryData<Odd> ContentOdds => new() { Odd.NamedPipe, Odd.LinkToEndlessDevice, Odd.Oversized, Odd.Folder };
 
     private static void Plant(string path, Odd odd)
     {
@@ -27,6 +29,9 @@ public class OddFileTests : EngineFixture
             case Odd.LinkToEndlessDevice:
                 File.CreateSymbolicLink(path, "/dev/zero");
                 break;
+            case Odd.Folder:
+                Directory.CreateDirectory(path);
+                break;
             default:
                 // Valid JSON, only too large: the size alone refuses it.
                 File.WriteAllText(path, "{}" + new string(' ', SafeFile.MaxReadBytes));
@@ -35,7 +40,7 @@ public class OddFileTests : EngineFixture
     }
 
     private static void SkipUnlessUnix(Odd odd) =>
-        Assert.SkipWhen(odd != Odd.Oversized && !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()), "Named pipes and /dev/zero are Unix's.");
+        Assert.SkipWhen(odd is Odd.NamedPipe or Odd.LinkToEndlessDevice && !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()), "Named pipes and /dev/zero are Unix's.");
 
     /// <summary>Runs <paramref name="read"/> with a time limit: a read that waits fails the test instead of hanging it.</summary>
     private static T WithinSeconds<T>(Func<T> read)
@@ -78,8 +83,34 @@ public class OddFileTests : EngineFixture
         Assert.Single(Logs.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("could not be read"));
     }
 
+    [Fact]
+    public void A_folder_where_the_preferences_belong_is_told_once_and_each_failing_write_is_not()
+    {
+        var path = Path.Combine(DataFolder.Path, Preferences.FileName);
+        Plant(path, Odd.Folder);
+
+        var prefs = new Preferences(path);
+        prefs.SetInt("coins", 1);
+        prefs.SetInt("coins", 2);
+
+        Assert.Equal(2, prefs.GetInt("coins"));
+        Assert.True(Directory.Exists(path));
+        Assert.Equal(
+            [(LogLevel.Warning, $"Preferences file {path} is a folder, not a regular file; starting empty."), (LogLevel.Error, "Saving the preferences failed")],
+            Logs.Entries.Select(e => (e.Level, e.Level == LogLevel.Error ? e.Text[..e.Text.IndexOf(':', StringComparison.Ordinal)] : e.Text)));
+
+        // Once the folder is gone the next change writes, and a later failure is told again.
+        Directory.Delete(path);
+        prefs.SetInt("coins", 3);
+        Assert.Equal(3, new Preferences(path).GetInt("coins"));
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        prefs.SetInt("coins", 4);
+        Assert.Equal(2, Logs.Entries.Count(e => e.Level == LogLevel.Error));
+    }
+
     [Theory]
-    [MemberData(nameof(Odds))]
+    [MemberData(nameof(ContentOdds))]
     public void A_content_file_is_refused_naming_the_file(Odd odd)
     {
         SkipUnlessUnix(odd);
@@ -96,6 +127,6 @@ public class OddFileTests : EngineFixture
 
         var problem = Assert.Single(error.Problems);
         Assert.Equal((ConfigurationLoader.LevelsFile, "(file)"), (problem.File, problem.Field));
-        Assert.Contains(odd == Odd.Oversized ? "larger than the 4 MB" : "not a regular file", problem.Problem);
+        Assert.Contains(odd == Odd.Oversized ? "larger than the 4 MB" : odd == Odd.Folder ? "is a folder, not a regular file" : "not a regular file", problem.Problem);
     }
 }

@@ -49,6 +49,54 @@ public class StorageTests : EngineFixture
         Assert.True(File.Exists(leftover));
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_write_is_refused_past_what_a_read_takes_keeping_the_old_file(int overLimit, bool written)
+    {
+        var path = PathIn("record.bin");
+        SafeFile.WriteAllText(path, "old content");
+        // Written in pieces, as a serialiser writes.
+        var content = new byte[SafeFile.MaxReadBytes + overLimit];
+        Array.Fill(content, (byte)'x');
+
+        void Write() => SafeFile.Write(path, s =>
+        {
+            for (var at = 0; at < content.Length; at += 65536) s.Write(content, at, Math.Min(65536, content.Length - at));
+        });
+
+        if (written)
+        {
+            Write();
+            Assert.Equal(content.Length, SafeFile.ReadAllBytes(path).Length);
+        }
+        else
+        {
+            var e = Assert.Throws<FileTooLargeException>(Write);
+            Assert.Equal("record.bin would be larger than the 4 MB a file of this game may be; it was not written", e.Message);
+            Assert.Equal("old content", SafeFile.ReadAllText(path));
+        }
+        Assert.Empty(Directory.GetFiles(DataFolder.Path, "*" + SafeFile.TemporarySuffix));
+    }
+
+    [Theory]
+    [InlineData("MainData.save.1234-0123456789abcdef0123456789abcdef.tmp", true)]
+    [InlineData("MainData.save.1-ffffffffffffffffffffffffffffffff.tmp", true)]
+    [InlineData("MainData.save.tmp", false)]
+    [InlineData("MainData.save.1234.tmp", false)]
+    [InlineData("MainData.save.-0123456789abcdef0123456789abcdef.tmp", false)]
+    [InlineData("MainData.save.12a4-0123456789abcdef0123456789abcdef.tmp", false)]
+    [InlineData("MainData.save.1234-0123456789ABCDEF0123456789ABCDEF.tmp", false)]
+    [InlineData("MainData.save.1234-0123456789abcdef0123456789abcde.tmp", false)]
+    [InlineData("MainData.save.1234-0123456789abcdef0123456789abcdef.tmp.old", false)]
+    [InlineData("OtherData.save.1234-0123456789abcdef0123456789abcdef.tmp", false)]
+    [InlineData("MainData.saved.1234-0123456789abcdef0123456789abcdef.tmp", false)]
+    public void Only_the_names_a_write_makes_count_as_its_temporary_files(string name, bool temporary)
+    {
+        Assert.Equal(temporary, SafeFile.IsTemporaryNameOf(name, "MainData.save"));
+        Assert.True(SafeFile.IsTemporaryNameOf(Path.GetFileName(SafeFile.TemporaryPathFor(PathIn("MainData.save"))), "MainData.save"));
+    }
+
     [Fact]
     public void Two_writers_replacing_one_file_at_once_never_leave_it_empty_or_cut()
     {

@@ -42,4 +42,35 @@ public class LogTests : EngineFixture
         Assert.EndsWith(" Info " + plain, lines[0]);
         Assert.EndsWith(" Warning " + plain, lines[1]);
     }
+
+    [Fact]
+    public void The_previous_runs_log_is_kept_beside_the_new_one_within_the_read_limit()
+    {
+        var path = Path.Combine(DataFolder.Path, "Lanekeep.log");
+        var previous = Path.Combine(DataFolder.Path, "Lanekeep.previous.log");
+        Assert.Equal(previous, Log.PreviousFileOf(path));
+
+        Log.OpenFile(path);
+        Log.Info("the first run");
+        Log.CloseFile();
+        Log.OpenFile(path);
+        Log.Info("the second run");
+        Log.CloseFile();
+
+        Assert.EndsWith(" Info the first run", Assert.Single(File.ReadAllLines(previous)));
+        Assert.EndsWith(" Info the second run", Assert.Single(File.ReadAllLines(path)));
+
+        // A run that logged more than a read takes: its last lines are kept, from the start of a line.
+        var line = new string('x', 99) + "\n";
+        File.WriteAllText(path, "the oldest line\n" + string.Concat(Enumerable.Repeat(line, SafeFile.MaxReadBytes / line.Length + 10)) + "the crash\n");
+        Log.OpenFile(path);
+        Log.CloseFile();
+
+        var kept = File.ReadAllText(previous);
+        Assert.True(kept.Length <= SafeFile.MaxReadBytes, $"{kept.Length} bytes kept");
+        Assert.StartsWith(line, kept);
+        Assert.EndsWith("the crash\n", kept);
+        Assert.DoesNotContain("the oldest line", kept);
+        Assert.Empty(File.ReadAllText(path));
+    }
 }

@@ -208,6 +208,37 @@ public class ProgressStoresTests : EngineFixture
         var aside = Assert.Single(Directory.GetFiles(DataDir, "MainData.save.unreadable-*"));
         Assert.Equal("{ this is no record", File.ReadAllText(aside));
     }
+
+    [Fact]
+    public void A_record_at_the_read_limit_that_a_change_would_push_past_it_is_not_written_and_loads_again()
+    {
+        // A hand-edited record (a long fighter id) that fills the file to exactly the limit.
+        Boot();
+        Rt.StepSeconds(1.1f);
+        var text = File.ReadAllText(SavePath);
+        var padding = SafeFile.MaxReadBytes - text.Length;
+        var at = text.IndexOf("\"ID\": \"1\"", StringComparison.Ordinal) + "\"ID\": \"1".Length;
+        File.WriteAllText(SavePath, text[..at] + new string('x', padding) + text[at..]);
+        var atTheLimit = File.ReadAllBytes(SavePath);
+        Assert.Equal(SafeFile.MaxReadBytes, atTheLimit.Length);
+
+        Restart();
+        Assert.Equal(1 + padding, Bots.BotsData[PlayerBotType.Knight].ID!.Length);
+        GameData.Instance!.AddCrystals(100);
+        GameData.Instance.AddCrystals(100);
+
+        // Told on screen and once in the log; the last good file stays.
+        Assert.Equal("the progress is larger than a save may be", SaveSystem.Instance!.SaveProblem);
+        Assert.Single(Logs.Entries, e => e.Level == LogLevel.Error && e.Text.StartsWith("Saving the progress failed (the progress is larger", StringComparison.Ordinal));
+        Assert.Equal(atTheLimit, File.ReadAllBytes(SavePath));
+        Assert.Empty(Directory.GetFiles(DataDir, "*" + SafeFile.TemporarySuffix));
+
+        Restart();
+        Assert.Equal(1 + padding, Bots.BotsData[PlayerBotType.Knight].ID!.Length);
+        Assert.Equal(0, GameData.Instance!.CrystalsCount);
+        Assert.Empty(Directory.GetFiles(DataDir, "MainData.save.unreadable-*"));
+        Assert.Equal(1, Logs.Count("Data not found"));
+    }
 }
 
 internal static class JsonNodeTestExtensions

@@ -91,4 +91,26 @@ public class SaveProblemNoticeTests : EngineFixture
         GameData.Instance.AddCrystals(1);
         Assert.False(notice.IsShown);
     }
+
+    [Fact]
+    public void A_data_folder_found_unwritable_at_start_up_shows_from_the_first_battle_until_a_save_succeeds()
+    {
+        // What a start on a folder without write permission found; every save fails as well.
+        DataFolder.WriteProblem = new UnauthorizedAccessException("Access to the path 'Lanekeep.write-check' is denied.");
+        Break(Failure.NoPermission);
+
+        var game = new Lanekeep.Tests.EndToEnd.GameHarness(Rt);
+        Assert.True(game.RunUntilSceneReady("Game"));
+
+        var notice = game.Find<SaveProblemNotice>()!;
+        Assert.True(notice.IsShown);
+        Assert.Equal("Progress is not being saved: no permission to write the data folder", notice.GetComponentInChildren<Text>()!.Value);
+        game.StepSeconds(2f);
+        Assert.Equal(["The data folder cannot be written, so the progress is not being saved (no permission to write the data folder)"],
+            Logs.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Text[..e.Text.IndexOf(':', StringComparison.Ordinal)]));
+
+        Mend(Failure.NoPermission);
+        GameData.Instance!.AddCrystals(1);
+        Assert.False(notice.IsShown);
+    }
 }

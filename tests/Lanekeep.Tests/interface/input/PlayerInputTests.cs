@@ -23,6 +23,26 @@ public sealed class PlayerInputTests : EngineFixture
         public void OnClickOrTap(InputActionContext c) => Heard.Add($"Click {c.Phase}");
     }
 
+    [Theory]
+    [InlineData(false, "input/PlayerInput.json: (file): is missing")]
+    [InlineData(true, "input/PlayerInput.json: (file): cannot be read: PlayerInput.json is a folder, not a regular file")]
+    public void A_description_that_cannot_be_read_is_one_content_problem(bool folder, string line)
+    {
+        var root = Path.Combine(DataDir, "content");
+        Directory.CreateDirectory(Path.Combine(root, "input"));
+        if (folder) Directory.CreateDirectory(Path.Combine(root, PlayerInputDescription.FileName));
+        ContentPaths.Override(root);
+        try
+        {
+            var e = Assert.Throws<ContentException>(PlayerInputDescription.Read);
+            Assert.Equal(line, Assert.Single(e.Problems).ToString());
+        }
+        finally
+        {
+            ContentPaths.Override(null);
+        }
+    }
+
     [Fact]
     public void The_shipped_description_builds_the_map_its_actions_bindings_and_schemes()
     {

@@ -41,8 +41,11 @@ public static class Data
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsInDeclarationOrder, RecordUnderItsTypeName } },
     };
 
+    /// <summary>The name of the file of record type <typeparamref name="T"/> ("MainData.save").</summary>
+    public static string FileName<T>() => typeof(T).Name + FILE_FORMAT;
+
     /// <summary>The file of record type <typeparamref name="T"/>.</summary>
-    public static string FilePath<T>() => DataFolder.Path + "/" + typeof(T).Name + FILE_FORMAT;
+    public static string FilePath<T>() => DataFolder.Path + "/" + FileName<T>();
 
     /// <summary>Writes the whole record; errors of the file system or the serialiser reach the caller.</summary>
     public static void SaveData<T>(T record) where T : class, new()
