@@ -147,8 +147,21 @@ public sealed class Transform : Component
     {
         if (_worldDirty) return;
         _worldDirty = true;
+        for (var c = FirstCollider; c is not null; c = c.NextOnTransform) c.MarkMoved();
         for (var i = 0; i < _children.Count; i++) _children[i].InvalidateWorld();
     }
+
+    /// <summary>
+    /// Rebuilds the cached matrix (and its ancestors') when it is out of date, so that the next change of this transform
+    /// or an ancestor marks the colliders on it moved again (a change to a transform already out of date marks nothing).
+    /// </summary>
+    internal void RebuildWorld()
+    {
+        if (_worldDirty) _ = LocalToWorld;
+    }
+
+    /// <summary>The first of the registered colliders on this object (the physics world keeps the chain).</summary>
+    internal Collider? FirstCollider { get; set; }
 
     private static float SafeDiv(float a, float b) => b == 0 ? 0 : a / b;
 

@@ -5,15 +5,22 @@ namespace Lanekeep.Engine;
 /// <summary>
 /// Every collider that exists (registered as components are added and removed), the queries over them, and the
 /// trigger contacts, stepped once per fixed step after the fixed-step callbacks. Queries place each collider
-/// where its transform is at the moment of the query.
+/// where its transform is at the moment of the query. Sphere queries and the contacts look only at the colliders
+/// that <see cref="ColliderGrid"/> files near them, then test their exact shapes; ray casts look at every collider.
 /// </summary>
 internal sealed class PhysicsWorld
 {
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private readonly SlotList<Collider> _colliders = new();
-    private readonly SweepAndPrune _broadPhase = new();
     private readonly TriggerTracker _triggers = new();
+
+    // Scratch lists of one step or query, kept for the next.
+    private readonly List<int> _found = new();
+    private readonly List<int> _stepTriggers = new();
+    private readonly List<FoundCollider> _hits = new();
+    private FreshPair[] _fresh = new FreshPair[32];
+    private int _freshCount;
 
     // Bit b of entry a: layers a and b can touch. Every pair can at first.
     private readonly int[] _collides = CreateMatrix();
@@ -21,24 +28,136 @@ internal sealed class PhysicsWorld
     public int ColliderCount => _colliders.Count;
     public int ContactCount => _triggers.Count;
 
+    internal ColliderGrid Grid { get; } = new();
+
+    /// <summary>
+    /// Finds the step's touching pairs (each with at least one trigger, on layers that can touch, not two parts of one
+    /// body, their exact shapes touching), then delivers the step's events.
+    /// <para>
+    /// Pairs that touch for the first time become contacts, and so send their enter events, in the order of a sweep
+    /// along the axis (x or z) on which the colliders that take part spread the most: by the lower of the pair's two
+    /// low ends along it, then by the other one's, a tie between equal ends going to the collider added first.
+    /// </para>
+    /// </summary>
     public void Step()
     {
         _triggers.BeginStep();
+        Grid.Refresh();
+        float minX = float.PositiveInfinity, maxX = float.NegativeInfinity, minZ = float.PositiveInfinity, maxZ = float.NegativeInfinity;
         var n = _colliders.BeginWalk();
         try
         {
             for (var i = 0; i < n; i++)
             {
                 var c = _colliders.At(i);
-                if (c is not null && c.Participates) _broadPhase.Add(c, c.Shape());
+                if (c is null || !c.Participates) continue;
+                ref readonly var p = ref Grid[c.ProxyId];
+                minX = MathF.Min(minX, p.Min.X);
+                maxX = MathF.Max(maxX, p.Max.X);
+                minZ = MathF.Min(minZ, p.Min.Z);
+                maxZ = MathF.Max(maxZ, p.Max.Z);
+                if (c.IsTrigger) _stepTriggers.Add(c.ProxyId);
             }
         }
         finally
         {
             _colliders.EndWalk();
         }
-        _broadPhase.ReportTriggerPairs(_triggers, _collides);
+        if (_stepTriggers.Count > 0) FindPairs(maxZ - minZ > maxX - minX);
+        _stepTriggers.Clear();
         _triggers.EndStep();
+    }
+
+    private void FindPairs(bool alongZ)
+    {
+        for (var t = 0; t < _stepTriggers.Count; t++)
+        {
+            var id = _stepTriggers[t];
+            ref readonly var a = ref Grid[id];
+            var ca = a.Collider!;
+            var aCollides = _collides[ca.GameObject.Layer];
+            _found.Clear();
+            Grid.Query(a.FiledMin, a.FiledMax, _found);
+            for (var k = 0; k < _found.Count; k++)
+            {
+                var other = _found[k];
+                if (other == id) continue;
+                ref readonly var b = ref Grid[other];
+                var cb = b.Collider!;
+                // A pair of triggers is taken up by the one added first.
+                if (cb.IsTrigger && b.Order < a.Order) continue;
+                if ((aCollides & (1 << cb.GameObject.Layer)) == 0 || !cb.Participates || SameBody(ca, cb)) continue;
+                var aKey = alongZ ? a.Min.Z : a.Min.X;
+                var bKey = alongZ ? b.Min.Z : b.Min.X;
+                var aFirst = aKey < bKey || (aKey == bKey && a.Order < b.Order);
+                var touch = aFirst ? WorldShape.Overlap(a.Shape, b.Shape) : WorldShape.Overlap(b.Shape, a.Shape);
+                if (!touch || _triggers.TouchKnown(ca, cb)) continue;
+                if (_freshCount == _fresh.Length) Array.Resize(ref _fresh, _freshCount * 2);
+                _fresh[_freshCount++] = aFirst
+                    ? new FreshPair(ca, aKey, a.Order, cb, bKey, b.Order)
+                    : new FreshPair(cb, bKey, b.Order, ca, aKey, a.Order);
+            }
+        }
+        _found.Clear();
+        var fresh = _fresh.AsSpan(0, _freshCount);
+        fresh.Sort();
+        foreach (ref readonly var f in fresh) _triggers.Touch(f.First, f.Second);
+        fresh.Clear();
+        _freshCount = 0;
+    }
+
+    // Colliders of one object, or of an object and one of its descendants, are parts of one body and never
+    // touch each other.
+    private static bool SameBody(Collider a, Collider b)
+    {
+        var ta = a.Transform;
+        var tb = b.Transform;
+        for (var p = ta; p is not null; p = p.Parent)
+            if (p == tb) return true;
+        for (var p = tb.Parent; p is not null; p = p.Parent)
+            if (p == ta) return true;
+        return false;
+    }
+
+    /// <summary>A pair touching for the first time, ordered as the sweep along the step's axis meets it.</summary>
+    private readonly struct FreshPair : IComparable<FreshPair>
+    {
+        public FreshPair(Collider first, float firstKey, long firstOrder, Collider second, float secondKey, long secondOrder)
+        {
+            First = first;
+            FirstKey = firstKey;
+            FirstOrder = firstOrder;
+            Second = second;
+            SecondKey = secondKey;
+            SecondOrder = secondOrder;
+        }
+
+        public readonly Collider First, Second;
+        private readonly float FirstKey, SecondKey;
+        private readonly long FirstOrder, SecondOrder;
+
+        public int CompareTo(FreshPair other)
+        {
+            var c = FirstKey.CompareTo(other.FirstKey);
+            if (c == 0) c = FirstOrder.CompareTo(other.FirstOrder);
+            if (c == 0) c = SecondKey.CompareTo(other.SecondKey);
+            return c != 0 ? c : SecondOrder.CompareTo(other.SecondOrder);
+        }
+    }
+
+    /// <summary>A collider a query found, with the order it was added in.</summary>
+    private readonly struct FoundCollider : IComparable<FoundCollider>
+    {
+        public FoundCollider(Collider collider, long order)
+        {
+            Collider = collider;
+            Order = order;
+        }
+
+        public readonly Collider Collider;
+        private readonly long Order;
+
+        public int CompareTo(FoundCollider other) => Order.CompareTo(other.Order);
     }
 
     public void IgnoreLayerCollision(int a, int b, bool ignore)
@@ -78,12 +197,32 @@ internal sealed class PhysicsWorld
 
     public void OnComponentAdded(Component c)
     {
-        if (c is Collider collider) _colliders.Add(collider);
+        if (c is not Collider collider || collider.World is not null || !_colliders.Add(collider)) return;
+        collider.World = this;
+        collider.ProxyId = Grid.Add(collider);
+        collider.Moved = true;
+        var t = collider.Transform;
+        collider.NextOnTransform = t.FirstCollider;
+        t.FirstCollider = collider;
     }
 
     public void OnComponentRemoved(Component c)
     {
-        if (c is Collider collider) _colliders.Remove(collider);
+        if (c is not Collider collider || collider.World != this || !_colliders.Remove(collider)) return;
+        Grid.Remove(collider.ProxyId);
+        var t = collider.Transform;
+        if (t.FirstCollider == collider) t.FirstCollider = collider.NextOnTransform;
+        else
+            for (var p = t.FirstCollider; p is not null; p = p.NextOnTransform)
+                if (p.NextOnTransform == collider)
+                {
+                    p.NextOnTransform = collider.NextOnTransform;
+                    break;
+                }
+        collider.World = null;
+        collider.ProxyId = -1;
+        collider.NextOnTransform = null;
+        collider.Moved = false;
     }
 
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, int layerMask)
@@ -139,21 +278,22 @@ internal sealed class PhysicsWorld
     {
         results.Clear();
         if (!(radius >= 0f)) return 0;
-        var n = _colliders.BeginWalk();
-        try
+        Grid.Refresh();
+        var reach = new Vector3(radius);
+        _found.Clear();
+        Grid.Query(center - reach, center + reach, _found);
+        for (var i = 0; i < _found.Count; i++)
         {
-            for (var i = 0; i < n; i++)
-            {
-                var c = _colliders.At(i);
-                // Blasts ask this by the dozen a step with hundreds of bodies about: most are ruled out by their centre.
-                if (c is null || !InLayers(c, layerMask) || !c.MayReach(center, radius)) continue;
-                if (c.Participates && c.Shape().OverlapsSphere(center, radius)) results.Add(c);
-            }
+            ref readonly var p = ref Grid[_found[i]];
+            var c = p.Collider!;
+            if (InLayers(c, layerMask) && c.Participates && p.Shape.OverlapsSphere(center, radius)) _hits.Add(new FoundCollider(c, p.Order));
         }
-        finally
-        {
-            _colliders.EndWalk();
-        }
+        _found.Clear();
+        // The order they were added in, as a walk over every collider would find them.
+        var hits = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_hits);
+        hits.Sort();
+        foreach (ref readonly var h in hits) results.Add(h.Collider);
+        _hits.Clear();
         return results.Count;
     }
 
