@@ -4,16 +4,18 @@ using System.Runtime.CompilerServices;
 namespace Lanekeep.Engine;
 
 /// <summary>
-/// The broad phase that the queries and the trigger contacts share: every registered collider's world box, filed in the
-/// square columns (<see cref="CellSize"/> on x and z, unbounded in y) that the box covers, so that a query or a trigger
-/// looks only at the colliders filed in the columns its own box covers. A collider that covers more than
+/// The broad phase that the queries and the trigger contacts share: every registered collider's world box, filed by its
+/// layer in the square columns (<see cref="CellSize"/> on x and z, unbounded in y) that the box covers, so that a query
+/// or a trigger looks only at the colliders filed in the columns its own box covers, on the layers it asks for (a shot
+/// never looks at the other shots). A collider that covers more than
 /// <see cref="MaxCells"/> columns (a floor, a drag plane) or lies at no finite place is kept on a short list that every
 /// query looks at.
 /// <para>
 /// A collider's box and shape are worked out again only after it was marked moved: its transform or an ancestor's
-/// changed, or one of its own sizes did (see <see cref="Collider.MarkMoved"/>); <see cref="Refresh"/> does that for all
-/// marked ones before any query, so a query sees every collider where it is at that moment. Whether a collider takes part
-/// (enabled, alive, active), its layer and its trigger flag are read when it is looked at, not filed.
+/// changed, one of its own sizes did, or its object moved to another layer (see <see cref="Collider.MarkMoved"/>);
+/// <see cref="Refresh"/> does that for all marked ones before any query, so a query sees every collider where it is at
+/// that moment. Whether a collider takes part (enabled, alive, active) and its trigger flag are read when it is looked
+/// at, not filed.
 /// </para>
 /// Steady state allocates nothing: the columns, their lists and the scratch lists only grow.
 /// </summary>
@@ -34,9 +36,10 @@ internal sealed class ColliderGrid
         // The shape's own box, and the box filed (a little larger, so that rounding in the box never loses a touch).
         public Vector3 Min, Max, FiledMin, FiledMax;
         public long Order;
+        public int Layer;
         public int X0, Z0, X1, Z1;
         public int Visit;
-        public bool Wide;
+        public bool Filed, Wide;
     }
 
     private struct Cell
@@ -50,7 +53,10 @@ internal sealed class ColliderGrid
     private readonly Stack<int> _free = new();
     private readonly List<int> _moved = new();
     private readonly List<int> _wide = new();
-    private readonly Dictionary<long, int> _cellIndex = new();
+    private readonly Dictionary<CellKey, int> _cellIndex = new();
+    // How many colliders are filed on each layer, and the mask of the layers with any.
+    private readonly int[] _filedOnLayer = new int[32];
+    private int _filedLayers;
     private Cell[] _cells = new Cell[64];
     private int _cellCount;
     private int _visit;
@@ -116,8 +122,12 @@ internal sealed class ColliderGrid
                      float.IsFinite(p.FiledMin.Y) && float.IsFinite(p.FiledMax.Y);
         int x0 = 0, z0 = 0, x1 = -1, z1 = -1;
         var wide = !finite || !CellRange(p.FiledMin, p.FiledMax, out x0, out z0, out x1, out z1);
-        if (wide == p.Wide && x0 == p.X0 && z0 == p.Z0 && x1 == p.X1 && z1 == p.Z1) return;
+        var layer = c.GameObject.Layer;
+        if (p.Filed && wide == p.Wide && layer == p.Layer && x0 == p.X0 && z0 == p.Z0 && x1 == p.X1 && z1 == p.Z1) return;
         Unfile(id);
+        p.Filed = true;
+        p.Layer = layer;
+        if (_filedOnLayer[layer]++ == 0) _filedLayers |= 1 << layer;
         p.Wide = wide;
         if (wide)
         {
@@ -130,7 +140,7 @@ internal sealed class ColliderGrid
         p.Z1 = z1;
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
-                AddToCell(CellOf(x, z), id);
+                AddToCell(CellOf(new CellKey(layer, x, z)), id);
     }
 
     // The columns a box covers; false when they are more than MaxCells (or too far out to count).
@@ -150,6 +160,9 @@ internal sealed class ColliderGrid
     private void Unfile(int id)
     {
         ref var p = ref _proxies[id];
+        if (!p.Filed) return;
+        p.Filed = false;
+        if (--_filedOnLayer[p.Layer] == 0) _filedLayers &= ~(1 << p.Layer);
         if (p.Wide)
         {
             _wide.Remove(id);
@@ -159,7 +172,7 @@ internal sealed class ColliderGrid
         for (var x = p.X0; x <= p.X1; x++)
             for (var z = p.Z0; z <= p.Z1; z++)
             {
-                if (!_cellIndex.TryGetValue(Key(x, z), out var at)) continue;
+                if (!_cellIndex.TryGetValue(new CellKey(p.Layer, x, z), out var at)) continue;
                 ref var cell = ref _cells[at];
                 var items = cell.Items;
                 for (var k = 0; k < cell.Count; k++)
@@ -173,9 +186,8 @@ internal sealed class ColliderGrid
         p.X0 = p.Z0 = 0;
     }
 
-    private int CellOf(int x, int z)
+    private int CellOf(CellKey key)
     {
-        var key = Key(x, z);
         if (_cellIndex.TryGetValue(key, out var at)) return at;
         if (_cellCount == _cells.Length) Array.Resize(ref _cells, _cellCount * 2);
         at = _cellCount++;
@@ -191,40 +203,47 @@ internal sealed class ColliderGrid
         cell.Items[cell.Count++] = id;
     }
 
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+    private readonly record struct CellKey(int Layer, int X, int Z);
 
     /// <summary>
-    /// Adds to <paramref name="found"/> (not cleared) the id of every collider whose filed box overlaps the box from
-    /// <paramref name="min"/> to <paramref name="max"/>, each once, in no particular order; call <see cref="Refresh"/> first.
-    /// The ids are those filed: whether each takes part and what its exact shape touches is the caller's to test.
+    /// Adds to <paramref name="found"/> (not cleared) the id of every collider on the layers of <paramref name="layerMask"/>
+    /// whose filed box overlaps the box from <paramref name="min"/> to <paramref name="max"/>, each once, in no particular
+    /// order; call <see cref="Refresh"/> first. The ids are those filed: whether each takes part and what its exact shape
+    /// touches is the caller's to test.
     /// </summary>
-    public void Query(Vector3 min, Vector3 max, List<int> found)
+    public void Query(Vector3 min, Vector3 max, int layerMask, List<int> found)
     {
         var visit = ++_visit;
-        for (var i = 0; i < _wide.Count; i++) Consider(_wide[i], min, max, visit, found);
-        if (!(min.X <= max.X && min.Y <= max.Y && min.Z <= max.Z)) return;
-        if (!CellRange(min, max, out var x0, out var z0, out var x1, out var z1))
+        for (var i = 0; i < _wide.Count; i++) Consider(_wide[i], min, max, layerMask, visit, found);
+        var layers = (uint)(layerMask & _filedLayers);
+        if (layers == 0) return;
+        if (float.IsNaN(min.X + min.Z + max.X + max.Z) || !CellRange(min, max, out var x0, out var z0, out var x1, out var z1))
         {
-            // A query wider than the columns it may look at: every filed collider is looked at once.
+            // A query wider than the columns it may look at, or at no place (whose exact test is the caller's to make):
+            // every filed collider is looked at once.
             for (var id = 0; id < _proxyCount; id++)
-                if (_proxies[id].Collider is not null && !_proxies[id].Wide) Consider(id, min, max, visit, found);
+                if (_proxies[id] is { Filed: true, Wide: false }) Consider(id, min, max, layerMask, visit, found);
             return;
         }
-        for (var x = x0; x <= x1; x++)
-            for (var z = z0; z <= z1; z++)
-            {
-                if (!_cellIndex.TryGetValue(Key(x, z), out var at)) continue;
-                ref readonly var cell = ref _cells[at];
-                var items = cell.Items;
-                for (var k = 0; k < cell.Count; k++) Consider(items[k], min, max, visit, found);
-            }
+        for (; layers != 0; layers &= layers - 1)
+        {
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
+            for (var x = x0; x <= x1; x++)
+                for (var z = z0; z <= z1; z++)
+                {
+                    if (!_cellIndex.TryGetValue(new CellKey(layer, x, z), out var at)) continue;
+                    ref readonly var cell = ref _cells[at];
+                    var items = cell.Items;
+                    for (var k = 0; k < cell.Count; k++) Consider(items[k], min, max, ~0, visit, found);
+                }
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Consider(int id, Vector3 min, Vector3 max, int visit, List<int> found)
+    private void Consider(int id, Vector3 min, Vector3 max, int layerMask, int visit, List<int> found)
     {
         ref var p = ref _proxies[id];
-        if (p.Visit == visit) return;
+        if (p.Visit == visit || (layerMask & (1 << p.Layer)) == 0) return;
         p.Visit = visit;
         if (p.FiledMin.X > max.X || p.FiledMax.X < min.X || p.FiledMin.Z > max.Z || p.FiledMax.Z < min.Z || p.FiledMin.Y > max.Y || p.FiledMax.Y < min.Y)
             return;

@@ -75,9 +75,8 @@ internal sealed class PhysicsWorld
             var id = _stepTriggers[t];
             ref readonly var a = ref Grid[id];
             var ca = a.Collider!;
-            var aCollides = _collides[ca.GameObject.Layer];
             _found.Clear();
-            Grid.Query(a.FiledMin, a.FiledMax, _found);
+            Grid.Query(a.FiledMin, a.FiledMax, _collides[a.Layer], _found);
             for (var k = 0; k < _found.Count; k++)
             {
                 var other = _found[k];
@@ -86,10 +85,11 @@ internal sealed class PhysicsWorld
                 var cb = b.Collider!;
                 // A pair of triggers is taken up by the one added first.
                 if (cb.IsTrigger && b.Order < a.Order) continue;
-                if ((aCollides & (1 << cb.GameObject.Layer)) == 0 || !cb.Participates || SameBody(ca, cb)) continue;
+                if (!cb.Participates || SameBody(ca, cb)) continue;
                 var aKey = alongZ ? a.Min.Z : a.Min.X;
                 var bKey = alongZ ? b.Min.Z : b.Min.X;
-                var aFirst = aKey < bKey || (aKey == bKey && a.Order < b.Order);
+                var byKey = aKey.CompareTo(bKey);
+                var aFirst = byKey < 0 || (byKey == 0 && a.Order < b.Order);
                 var touch = aFirst ? WorldShape.Overlap(a.Shape, b.Shape) : WorldShape.Overlap(b.Shape, a.Shape);
                 if (!touch || _triggers.TouchKnown(ca, cb)) continue;
                 if (_freshCount == _fresh.Length) Array.Resize(ref _fresh, _freshCount * 2);
@@ -281,12 +281,12 @@ internal sealed class PhysicsWorld
         Grid.Refresh();
         var reach = new Vector3(radius);
         _found.Clear();
-        Grid.Query(center - reach, center + reach, _found);
+        Grid.Query(center - reach, center + reach, layerMask, _found);
         for (var i = 0; i < _found.Count; i++)
         {
             ref readonly var p = ref Grid[_found[i]];
             var c = p.Collider!;
-            if (InLayers(c, layerMask) && c.Participates && p.Shape.OverlapsSphere(center, radius)) _hits.Add(new FoundCollider(c, p.Order));
+            if (c.Participates && p.Shape.OverlapsSphere(center, radius)) _hits.Add(new FoundCollider(c, p.Order));
         }
         _found.Clear();
         // The order they were added in, as a walk over every collider would find them.
