@@ -62,6 +62,9 @@ internal sealed class ColliderGrid
     private int _visit;
     private long _nextOrder;
 
+    /// <summary>One more than the highest id handed out so far.</summary>
+    public int Capacity => _proxyCount;
+
     /// <summary>The proxy of a registered collider; valid until the next <see cref="Add"/>.</summary>
     public ref Proxy this[int id] => ref _proxies[id];
 

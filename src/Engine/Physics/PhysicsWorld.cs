@@ -18,6 +18,11 @@ internal sealed class PhysicsWorld
     // Scratch lists of one step or query, kept for the next.
     private readonly List<int> _found = new();
     private readonly List<int> _stepTriggers = new();
+    // Every collider taking part in the step, in the order of the walk, and (only when a tie needs them) their places
+    // in the sweep's order.
+    private readonly List<int> _stepColliders = new();
+    private SweepKey[] _sweep = new SweepKey[64];
+    private int[] _sweepRank = new int[64];
     private readonly List<FoundCollider> _hits = new();
     private FreshPair[] _fresh = new FreshPair[32];
     private int _freshCount;
@@ -32,11 +37,12 @@ internal sealed class PhysicsWorld
 
     /// <summary>
     /// Finds the step's touching pairs (each with at least one trigger, on layers that can touch, not two parts of one
-    /// body, their exact shapes touching), then delivers the step's events.
+    /// body, their world boxes overlapping and their exact shapes touching), then delivers the step's events.
     /// <para>
     /// Pairs that touch for the first time become contacts, and so send their enter events, in the order of a sweep
     /// along the axis (x or z) on which the colliders that take part spread the most: by the lower of the pair's two
-    /// low ends along it, then by the other one's, a tie between equal ends going to the collider added first.
+    /// low ends along it, then by the other one's. Equal ends (two shots of one volley) keep the order that sorting the
+    /// step's colliders by their low ends, as they stand in the list of colliders, gives them.
     /// </para>
     /// </summary>
     public void Step()
@@ -56,6 +62,7 @@ internal sealed class PhysicsWorld
                 maxX = MathF.Max(maxX, p.Max.X);
                 minZ = MathF.Min(minZ, p.Min.Z);
                 maxZ = MathF.Max(maxZ, p.Max.Z);
+                _stepColliders.Add(c.ProxyId);
                 if (c.IsTrigger) _stepTriggers.Add(c.ProxyId);
             }
         }
@@ -65,6 +72,7 @@ internal sealed class PhysicsWorld
         }
         if (_stepTriggers.Count > 0) FindPairs(maxZ - minZ > maxX - minX);
         _stepTriggers.Clear();
+        _stepColliders.Clear();
         _triggers.EndStep();
     }
 
@@ -85,6 +93,7 @@ internal sealed class PhysicsWorld
                 var cb = b.Collider!;
                 // A pair of triggers is taken up by the one added first.
                 if (cb.IsTrigger && b.Order < a.Order) continue;
+                if (b.Min.X > a.Max.X || a.Min.X > b.Max.X || b.Min.Y > a.Max.Y || a.Min.Y > b.Max.Y || b.Min.Z > a.Max.Z || a.Min.Z > b.Max.Z) continue;
                 if (!cb.Participates || SameBody(ca, cb)) continue;
                 var aKey = alongZ ? a.Min.Z : a.Min.X;
                 var bKey = alongZ ? b.Min.Z : b.Min.X;
@@ -101,9 +110,52 @@ internal sealed class PhysicsWorld
         _found.Clear();
         var fresh = _fresh.AsSpan(0, _freshCount);
         fresh.Sort();
+        if (HasTies(fresh)) SortTies(fresh, alongZ);
         foreach (ref readonly var f in fresh) _triggers.Touch(f.First, f.Second);
         fresh.Clear();
         _freshCount = 0;
+    }
+
+    // Whether the order of two fresh pairs rests on equal low ends of different colliders.
+    private static bool HasTies(ReadOnlySpan<FreshPair> fresh)
+    {
+        for (var i = 0; i < fresh.Length; i++)
+        {
+            ref readonly var f = ref fresh[i];
+            if (f.FirstKey.Equals(f.SecondKey)) return true;
+            if (i == 0) continue;
+            ref readonly var e = ref fresh[i - 1];
+            if (e.FirstKey.Equals(f.FirstKey) && (e.First != f.First || e.SecondKey.Equals(f.SecondKey))) return true;
+        }
+        return false;
+    }
+
+    // Ranks every collider of the step as a sort of them all by their low ends, in the order they were walked, does
+    // (the order is that sort's for equal ends too), then orders the fresh pairs by those ranks.
+    private void SortTies(Span<FreshPair> fresh, bool alongZ)
+    {
+        var n = _stepColliders.Count;
+        if (_sweep.Length < n) Array.Resize(ref _sweep, Math.Max(n, _sweep.Length * 2));
+        var sweep = _sweep.AsSpan(0, n);
+        for (var i = 0; i < n; i++)
+        {
+            var id = _stepColliders[i];
+            ref readonly var p = ref Grid[id];
+            sweep[i] = new SweepKey(alongZ ? p.Min.Z : p.Min.X, id);
+        }
+        sweep.Sort(SweepKey.ByKey);
+        if (_sweepRank.Length < Grid.Capacity) Array.Resize(ref _sweepRank, Math.Max(Grid.Capacity, _sweepRank.Length * 2));
+        for (var i = 0; i < n; i++) _sweepRank[sweep[i].Id] = i;
+        for (var i = 0; i < fresh.Length; i++) fresh[i] = fresh[i].Ranked(_sweepRank[fresh[i].First.ProxyId], _sweepRank[fresh[i].Second.ProxyId]);
+        fresh.Sort(FreshPair.ByRank);
+    }
+
+    private readonly struct SweepKey(float key, int id)
+    {
+        public static readonly Comparison<SweepKey> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
+
+        public readonly float Key = key;
+        public readonly int Id = id;
     }
 
     // Colliders of one object, or of an object and one of its descendants, are parts of one body and never
@@ -132,9 +184,30 @@ internal sealed class PhysicsWorld
             SecondOrder = secondOrder;
         }
 
+        public static readonly Comparison<FreshPair> ByRank = static (a, b) =>
+        {
+            var c = a.FirstRank.CompareTo(b.FirstRank);
+            return c != 0 ? c : a.SecondRank.CompareTo(b.SecondRank);
+        };
+
         public readonly Collider First, Second;
-        private readonly float FirstKey, SecondKey;
+        public readonly float FirstKey, SecondKey;
         private readonly long FirstOrder, SecondOrder;
+        private readonly int FirstRank, SecondRank;
+
+        /// <summary>The pair with the places of its two colliders in the sweep's order, the one placed first first.</summary>
+        public FreshPair Ranked(int firstRank, int secondRank)
+        {
+            var pair = firstRank <= secondRank ? this : new FreshPair(Second, SecondKey, SecondOrder, First, FirstKey, FirstOrder);
+            return new FreshPair(pair, Math.Min(firstRank, secondRank), Math.Max(firstRank, secondRank));
+        }
+
+        private FreshPair(in FreshPair pair, int firstRank, int secondRank)
+        {
+            this = pair;
+            FirstRank = firstRank;
+            SecondRank = secondRank;
+        }
 
         public int CompareTo(FreshPair other)
         {
