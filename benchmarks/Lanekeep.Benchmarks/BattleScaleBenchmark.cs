@@ -15,13 +15,16 @@ namespace Lanekeep.Benchmarks;
 /// battle for the menu (the battle scene unloaded, the menu built) and to shut the engine down after it.
 /// With <c>--shutdown-in-battle</c> the engine is shut down in the battle instead, without leaving it first.
 /// Each battle is stepped 1,500 frames before it is measured (<c>--warm-up N</c>), long enough for every enemy's first hit
-/// and the pools' growth to be over; <c>--leave-max N</c> skips the leave and shutdown above N enemies (for a build where
-/// they take minutes). <c>--dense</c> or <c>--constant</c> measures one field only; <c>--rounds N</c> measures every size
+/// and the pools' growth to be over, in the constant field that plus the time a spider takes to walk its length (every
+/// spider has then come within the fighters' reach); then 300 frames are measured (<c>--frames N</c>).
+/// <c>--leave-max N</c> skips the leave and shutdown above N enemies (for a build where they take minutes).
+/// <c>--dense</c> or <c>--constant</c> measures one field only; <c>--rounds N</c> measures every size
 /// N times, the sizes alternating, and ends with the median mean frame of each and its ratio to the size before it.
 /// </summary>
 internal static class BattleScaleBenchmark
 {
-    private const int MeasuredFrames = 300;
+    // The spiders' walking speed (units a second): the constant field's warm-up lasts as long as one takes to walk it.
+    private const float SpiderSpeed = 1.1f;
 
     // The dense field's stretch, which holds 300 enemies at the density the constant field keeps at every size.
     private const float DenseLength = BattleBenchmark.LaneLoop.FarZ - BattleBenchmark.LaneLoop.NearZ;
@@ -35,6 +38,7 @@ internal static class BattleScaleBenchmark
         var leaveMax = int.MaxValue;
         var warmUp = 1500;
         var rounds = 1;
+        var measured = 300;
         var leaveFirst = true;
         var fields = new List<Field>();
         for (var i = 0; i < args.Length; i++)
@@ -42,6 +46,7 @@ internal static class BattleScaleBenchmark
             if (args[i] == "--leave-max") leaveMax = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--warm-up") warmUp = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--rounds") rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--frames") measured = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--shutdown-in-battle") leaveFirst = false;
             else if (args[i] == "--dense") fields.Add(Field.Dense);
             else if (args[i] == "--constant") fields.Add(Field.Constant);
@@ -59,7 +64,7 @@ internal static class BattleScaleBenchmark
             {
                 foreach (var enemies in counts)
                 {
-                    var (row, mean) = Measure(field, enemies, enemies * 5 / 3, warmUp, enemies <= leaveMax, leaveFirst);
+                    var (row, mean) = Measure(field, enemies, enemies * 5 / 3, warmUp, measured, enemies <= leaveMax, leaveFirst);
                     Console.WriteLine(row);
                     if (!means.TryGetValue((field, enemies), out var list)) means[(field, enemies)] = list = [];
                     list.Add(mean);
@@ -85,21 +90,22 @@ internal static class BattleScaleBenchmark
         return 0;
     }
 
-    private static (string Row, double Mean) Measure(Field field, int enemies, int shots, int warmUp, bool leave, bool leaveFirst)
+    private static (string Row, double Mean) Measure(Field field, int enemies, int shots, int warmUp, int measured, bool leave, bool leaveFirst)
     {
         var length = field == Field.Dense ? DenseLength : DenseLength * enemies / DenseReference;
+        if (field == Field.Constant) warmUp += (int)(length / SpiderSpeed * 60f);
         var bench = new BattleBenchmark { Enemies = EnemyKind.Real, EnemyTotal = enemies, ShotTotal = shots, WarmUpFrames = warmUp, FieldLength = length };
         bench.Setup();
         var runtime = bench.Runtime;
         var director = EnemyBotsManager.Instance!;
         var phases = new FramePhaseTimes();
-        var frames = new double[MeasuredFrames];
+        var frames = new double[measured];
         GC.Collect();
         var hits = Hits(director);
         runtime.Phases = phases;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var total = Stopwatch.StartNew();
-        for (var i = 0; i < MeasuredFrames; i++)
+        for (var i = 0; i < measured; i++)
         {
             var start = Stopwatch.GetTimestamp();
             bench.Frame();
@@ -108,7 +114,7 @@ internal static class BattleScaleBenchmark
         total.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         runtime.Phases = null;
-        var hitsPerFrame = (Hits(director) - hits) / (double)MeasuredFrames;
+        var hitsPerFrame = (Hits(director) - hits) / (double)measured;
 
         string leaveTime = "–", shutdownTime = "–";
         if (leave)
@@ -125,11 +131,11 @@ internal static class BattleScaleBenchmark
         }
         Runtime.Reset();
 
-        var mean = total.Elapsed.TotalMilliseconds / MeasuredFrames;
+        var mean = total.Elapsed.TotalMilliseconds / measured;
         var perUnit = mean * 1000 / (enemies + shots + hitsPerFrame);
         Array.Sort(frames);
-        string Phase(FramePhase p) => Ms(phases[p].TotalMilliseconds / MeasuredFrames);
-        var row = $"| {field} | {enemies:N0} / {shots:N0} | {Ms(frames[MeasuredFrames / 2])} | {Ms(mean)} | {bytes / (double)MeasuredFrames:N0} B " +
+        string Phase(FramePhase p) => Ms(phases[p].TotalMilliseconds / measured);
+        var row = $"| {field} | {enemies:N0} / {shots:N0} | {Ms(frames[measured / 2])} | {Ms(mean)} | {bytes / (double)measured:N0} B " +
                   $"| {Phase(FramePhase.Physics)} | {Phase(FramePhase.Updates)} | {Phase(FramePhase.Animation)} | {Phase(FramePhase.UI)} | {Phase(FramePhase.Other)} " +
                   $"| {hitsPerFrame:N0} | {perUnit:F2} | {leaveTime} | {shutdownTime} |";
         return (row, mean);

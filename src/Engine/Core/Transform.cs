@@ -23,6 +23,9 @@ public sealed class Transform : Component
     private Matrix4x4 _localToWorld;
     // When set, so is every descendant's: a change marks the whole subtree, and a matrix is only rebuilt after its parent's.
     private bool _worldDirty = true;
+    // Set when a child's matrix was rebuilt since the children were last marked: a change marks the children only then,
+    // so that moving an object whose parts nobody has looked at (its pose, headless) does not touch every part.
+    private bool _childMayBeClean;
 
     public Vector3 LocalPosition
     {
@@ -138,6 +141,7 @@ public sealed class Transform : Component
                 var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
                 _localToWorld = Parent is null ? m : m * Parent.LocalToWorld;
                 _worldDirty = false;
+                if (Parent is not null) Parent._childMayBeClean = true;
             }
             return _localToWorld;
         }
@@ -148,6 +152,8 @@ public sealed class Transform : Component
         if (_worldDirty) return;
         _worldDirty = true;
         for (var c = FirstCollider; c is not null; c = c.NextOnTransform) c.MarkMoved();
+        if (!_childMayBeClean) return;
+        _childMayBeClean = false;
         for (var i = 0; i < _children.Count; i++) _children[i].InvalidateWorld();
     }
 
