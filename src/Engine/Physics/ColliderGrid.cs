@@ -48,7 +48,12 @@ internal sealed class ColliderGrid
         public int Count;
     }
 
+    // Where a collider stands in each of its first few columns, so that taking it out of a crowded one (where the shots
+    // that ended lie waiting) costs no search.
+    private const int SlotsKept = 4;
+
     private Proxy[] _proxies = new Proxy[64];
+    private int[] _slots = new int[64 * SlotsKept];
     private int _proxyCount;
     private readonly Stack<int> _free = new();
     private readonly List<int> _moved = new();
@@ -75,7 +80,11 @@ internal sealed class ColliderGrid
         if (_free.Count > 0) id = _free.Pop();
         else
         {
-            if (_proxyCount == _proxies.Length) Array.Resize(ref _proxies, _proxyCount * 2);
+            if (_proxyCount == _proxies.Length)
+            {
+                Array.Resize(ref _proxies, _proxyCount * 2);
+                Array.Resize(ref _slots, _proxies.Length * SlotsKept);
+            }
             id = _proxyCount++;
         }
         _proxies[id] = new Proxy { Collider = collider, Order = _nextOrder++, X1 = -1, Z1 = -1 };
@@ -141,9 +150,10 @@ internal sealed class ColliderGrid
         p.Z0 = z0;
         p.X1 = x1;
         p.Z1 = z1;
+        var k = 0;
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
-                AddToCell(CellOf(new CellKey(layer, x, z)), id);
+                AddToCell(CellOf(new CellKey(layer, x, z)), id, k++);
     }
 
     // The columns a box covers; false when they are more than MaxCells (or too far out to count).
@@ -172,18 +182,21 @@ internal sealed class ColliderGrid
             p.Wide = false;
             return;
         }
+        var k = 0;
         for (var x = p.X0; x <= p.X1; x++)
-            for (var z = p.Z0; z <= p.Z1; z++)
+            for (var z = p.Z0; z <= p.Z1; z++, k++)
             {
                 if (!_cellIndex.TryGetValue(new CellKey(p.Layer, x, z), out var at)) continue;
                 ref var cell = ref _cells[at];
                 var items = cell.Items;
-                for (var k = 0; k < cell.Count; k++)
-                {
-                    if (items[k] != id) continue;
-                    items[k] = items[--cell.Count];
-                    break;
-                }
+                var slot = k < SlotsKept ? _slots[id * SlotsKept + k] : Array.IndexOf(items, id, 0, cell.Count);
+                // The last of the column takes the freed place, and its kept place follows.
+                var last = items[--cell.Count];
+                items[slot] = last;
+                if (last == id) continue;
+                ref readonly var l = ref _proxies[last];
+                var lk = (x - l.X0) * (l.Z1 - l.Z0 + 1) + (z - l.Z0);
+                if (lk < SlotsKept) _slots[last * SlotsKept + lk] = slot;
             }
         p.X1 = p.Z1 = -1;
         p.X0 = p.Z0 = 0;
@@ -199,10 +212,12 @@ internal sealed class ColliderGrid
         return at;
     }
 
-    private void AddToCell(int at, int id)
+    // k: which of the collider's columns this is, counted along z, then x.
+    private void AddToCell(int at, int id, int k)
     {
         ref var cell = ref _cells[at];
         if (cell.Count == cell.Items.Length) Array.Resize(ref cell.Items, cell.Count * 2);
+        if (k < SlotsKept) _slots[id * SlotsKept + k] = cell.Count;
         cell.Items[cell.Count++] = id;
     }
 
