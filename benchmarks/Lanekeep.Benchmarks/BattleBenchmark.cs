@@ -24,6 +24,12 @@ public class BattleBenchmark
     public int EnemyTotal { get; init; } = EnemyCount;
     public int ShotTotal { get; init; } = ShotCount;
 
+    /// <summary>
+    /// How long the stretch of lane is that the enemies walk, looped back at its far end: 14 units unless told (the dense
+    /// field, where more enemies stand closer together).
+    /// </summary>
+    public float FieldLength { get; init; } = LaneLoop.FarZ - LaneLoop.NearZ;
+
     /// <summary>Frames stepped after the setup before measuring.</summary>
     public int WarmUpFrames { get; init; } = 900;
 
@@ -68,10 +74,10 @@ public class BattleBenchmark
         var spider = EnemyTemplates.Find(EnemyTemplates.SpiderBot)!;
         for (var i = 0; i < EnemyTotal; i++)
         {
-            var at = new Vector3(BattlefieldLayout.LaneX(i % BattlefieldLayout.Columns), 0f, LaneLoop.NearZ + (LaneLoop.FarZ - LaneLoop.NearZ) * i / EnemyTotal);
+            var at = new Vector3(BattlefieldLayout.LaneX(i % BattlefieldLayout.Columns), 0f, LaneLoop.NearZ + FieldLength * i / EnemyTotal);
             if (Enemies == EnemyKind.StandIn)
             {
-                StandIn.Make(at);
+                StandIn.Make(at, LaneLoop.NearZ + FieldLength);
                 continue;
             }
             var enemy = director.CreateBot(spider);
@@ -79,7 +85,7 @@ public class BattleBenchmark
             enemy.AddMaxHealtByCoef(1e7f, true);
             director.OnSpawn(enemy);
             enemy.Transform.Position = at;
-            enemy.GameObject.AddComponent<LaneLoop>();
+            enemy.GameObject.AddComponent<LaneLoop>(l => l.Far = LaneLoop.NearZ + FieldLength);
         }
         new GameObject("ShotFeeder").AddComponent<ShotFeeder>(f =>
         {
@@ -110,16 +116,19 @@ public class BattleBenchmark
         public const float NearZ = 8f;
         public const float FarZ = 22f;
 
+        /// <summary>Where the enemy is put back (<see cref="FarZ"/> unless told).</summary>
+        public float Far = FarZ;
+
         protected internal override void OnUpdate()
         {
-            if (Transform.Position.Z < NearZ) Transform.Position = Transform.Position with { Z = FarZ };
+            if (Transform.Position.Z < NearZ) Transform.Position = Transform.Position with { Z = Far };
         }
     }
 
     /// <summary>A stand-in enemy: a box on the enemies' layer that walks, loops and shrugs off every hit.</summary>
     internal sealed class StandIn : EnemyBotBase
     {
-        public static void Make(Vector3 at)
+        public static void Make(Vector3 at, float far)
         {
             var go = new GameObject("StandIn") { Layer = BattleLayers.Enemies };
             go.Transform.Position = at;
@@ -130,7 +139,7 @@ public class BattleBenchmark
                 c.Center = new Vector3(0f, 0.45f, 0f);
             });
             go.AddComponent<StandIn>(w => w._moveSpeed = 1.1f);
-            go.AddComponent<LaneLoop>();
+            go.AddComponent<LaneLoop>(l => l.Far = far);
             go.GetComponent<StandIn>()!.Activate();
         }
 

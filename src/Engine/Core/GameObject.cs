@@ -44,7 +44,10 @@ public sealed class GameObject : EngineObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), "Layers are 0 to 31.");
+            if (_layer == value) return;
             _layer = value;
+            // The broad phase files colliders by layer.
+            for (var c = Transform.FirstCollider; c is not null; c = c.NextOnTransform) c.MarkMoved();
         }
     }
 

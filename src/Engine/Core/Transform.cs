@@ -23,6 +23,9 @@ public sealed class Transform : Component
     private Matrix4x4 _localToWorld;
     // When set, so is every descendant's: a change marks the whole subtree, and a matrix is only rebuilt after its parent's.
     private bool _worldDirty = true;
+    // Set when a child's matrix was rebuilt since the children were last marked: a change marks the children only then,
+    // so that moving an object whose parts nobody has looked at (its pose, headless) does not touch every part.
+    private bool _childMayBeClean;
 
     public Vector3 LocalPosition
     {
@@ -136,6 +139,7 @@ public sealed class Transform : Component
                 var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
                 _localToWorld = Parent is null ? m : m * Parent.LocalToWorld;
                 _worldDirty = false;
+                if (Parent is not null) Parent._childMayBeClean = true;
             }
             return _localToWorld;
         }
@@ -145,8 +149,23 @@ public sealed class Transform : Component
     {
         if (_worldDirty) return;
         _worldDirty = true;
+        for (var c = FirstCollider; c is not null; c = c.NextOnTransform) c.MarkMoved();
+        if (!_childMayBeClean) return;
+        _childMayBeClean = false;
         for (var i = 0; i < _children.Count; i++) _children[i].InvalidateWorld();
     }
+
+    /// <summary>
+    /// Rebuilds the cached matrix (and its ancestors') when it is out of date, so that the next change of this transform
+    /// or an ancestor marks the colliders on it moved again (a change to a transform already out of date marks nothing).
+    /// </summary>
+    internal void RebuildWorld()
+    {
+        if (_worldDirty) _ = LocalToWorld;
+    }
+
+    /// <summary>The first of the registered colliders on this object (the physics world keeps the chain).</summary>
+    internal Collider? FirstCollider { get; set; }
 
     private static float SafeDiv(float a, float b) => b == 0 ? 0 : a / b;
 

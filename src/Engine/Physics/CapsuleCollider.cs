@@ -9,9 +9,27 @@ namespace Lanekeep.Engine;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    [Setting] public float Radius = 0.5f;
-    [Setting] public float Height = 2f;
-    [Setting] public int Direction = 1;
+    [Setting] private float _radius = 0.5f;
+    [Setting] private float _height = 2f;
+    [Setting] private int _direction = 1;
+
+    public float Radius
+    {
+        get => _radius;
+        set => SetSize(ref _radius, value);
+    }
+
+    public float Height
+    {
+        get => _height;
+        set => SetSize(ref _height, value);
+    }
+
+    public int Direction
+    {
+        get => _direction;
+        set => SetSize(ref _direction, value);
+    }
 
     internal override float LocalReach => MathF.Max(MathF.Abs(Radius), MathF.Abs(Height) * 0.5f);
 

@@ -14,8 +14,37 @@ public abstract class Collider : Component
     /// <summary>A trigger reports contacts (enter, stay, exit) with every collider it touches.</summary>
     [Setting] public bool IsTrigger;
 
+    [Setting] private Vector3 _center;
+
     /// <summary>The volume's centre in the object's local space.</summary>
-    [Setting] public Vector3 Center;
+    public Vector3 Center
+    {
+        get => _center;
+        set => SetSize(ref _center, value);
+    }
+
+    // Kept by the physics world: where the collider is filed, the next collider on the same transform, and whether
+    // it has moved or changed size since it was last placed.
+    internal PhysicsWorld? World;
+    internal int ProxyId = -1;
+    internal Collider? NextOnTransform;
+    internal bool Moved;
+
+    /// <summary>The volume moved or changed size: the broad phase places it again before the next query.</summary>
+    internal void MarkMoved()
+    {
+        if (Moved || World is null) return;
+        Moved = true;
+        World.Grid.MarkMoved(ProxyId);
+    }
+
+    /// <summary>Sets one of the values the volume's size or place depends on, marking the collider moved when it changes.</summary>
+    protected void SetSize<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        MarkMoved();
+    }
 
     public bool Participates => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 

@@ -54,17 +54,25 @@ internal sealed class TriggerTracker
     /// <summary>The two colliders touch in this step.</summary>
     public void Touch(Collider a, Collider b)
     {
+        if (TouchKnown(a, b)) return;
         if (a.InstanceId > b.InstanceId) (a, b) = (b, a);
         var key = Key(a, b);
-        if (_index.TryGetValue(key, out var at))
-        {
-            _contacts[at].Seen = _stamp;
-            return;
-        }
         if (_count == _contacts.Length) Array.Resize(ref _contacts, _count * 2);
         _contacts[_count] = new Contact { A = a, B = b, Seen = _stamp, Fresh = true };
         _index[key] = _count;
         _count++;
+    }
+
+    /// <summary>
+    /// When the two colliders already touched before this step, notes that they still do and answers true; a pair
+    /// touching for the first time is left to <see cref="Touch"/>, which appends it to the contacts (their order is the
+    /// order their events go out in).
+    /// </summary>
+    public bool TouchKnown(Collider a, Collider b)
+    {
+        if (!_index.TryGetValue(a.InstanceId <= b.InstanceId ? Key(a, b) : Key(b, a), out var at)) return false;
+        _contacts[at].Seen = _stamp;
+        return true;
     }
 
     /// <summary>Works out the step's events from what was touched, then delivers them.</summary>

@@ -262,7 +262,8 @@ internal readonly struct WorldShape
             var axis = axes[k];
             var ra = a.HalfExtents.X * MathF.Abs(Vector3.Dot(a._ax, axis)) + a.HalfExtents.Y * MathF.Abs(Vector3.Dot(a._ay, axis)) + a.HalfExtents.Z * MathF.Abs(Vector3.Dot(a._az, axis));
             var rb = b.HalfExtents.X * MathF.Abs(Vector3.Dot(b._ax, axis)) + b.HalfExtents.Y * MathF.Abs(Vector3.Dot(b._ay, axis)) + b.HalfExtents.Z * MathF.Abs(Vector3.Dot(b._az, axis));
-            if (MathF.Abs(Vector3.Dot(t, axis)) > ra + rb + 1e-6f) return false;
+            // Written so that a box at no place (not a number) touches nothing, as every other pair of shapes does.
+            if (!(MathF.Abs(Vector3.Dot(t, axis)) <= ra + rb + 1e-6f)) return false;
         }
         return true;
     }

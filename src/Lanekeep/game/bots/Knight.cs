@@ -27,7 +27,7 @@ public class Knight : PlayerBot
     protected Transform? _lookAtTarget;
 
     private readonly List<EnemyBotBase> _inReach = new(16);
-    private readonly List<float> _reachKeys = new(16);
+    private readonly NearestFirst<EnemyBotBase> _reachSearch = new();
     private FighterDelay _cooldown;
     private FighterDelay _toIdle;
     private Action? _hit;
@@ -122,7 +122,6 @@ public class Knight : PlayerBot
     public List<EnemyBotBase> FindInReach()
     {
         _inReach.Clear();
-        _reachKeys.Clear();
         var enemies = ActiveEnemies;
         if (enemies is null) return _inReach;
         var f = Transform.Position;
@@ -133,12 +132,9 @@ public class Knight : PlayerBot
             if (!e.IsAlive() || e.Died) continue;
             var d = Vector3.Distance(e.Transform.Position, f);
             if (d > range) continue;
-            var at = _inReach.Count;
-            while (at > 0 && _reachKeys[at - 1] > d) at--;
-            _inReach.Insert(at, e);
-            _reachKeys.Insert(at, d);
+            _reachSearch.Add(e, d);
         }
-        return _inReach;
+        return _reachSearch.Drain(_inReach);
     }
 
     /// <summary>The trail of a merge level; a level beyond the trails takes the nearest one, and says so.</summary>

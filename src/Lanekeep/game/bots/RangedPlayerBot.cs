@@ -23,7 +23,7 @@ public abstract class RangedPlayerBot : PlayerBot
     [Setting] protected internal AnimatorHelper[]? _animatorHelpers;
 
     private readonly List<EnemyBotBase> _targets = new(32);
-    private readonly List<float> _targetKeys = new(32);
+    private readonly NearestFirst<EnemyBotBase> _targetSearch = new();
     private FighterDelay _cooldown;
     private Action? _fire;
 
@@ -112,7 +112,6 @@ public abstract class RangedPlayerBot : PlayerBot
     public List<EnemyBotBase> FindNearestTargets(float findBy_x)
     {
         _targets.Clear();
-        _targetKeys.Clear();
         var enemies = ActiveEnemies;
         if (enemies is null) return _targets;
         var f = Transform.Position;
@@ -124,13 +123,9 @@ public abstract class RangedPlayerBot : PlayerBot
             var p = e.Transform.Position;
             var dz = MathF.Abs(p.Z - f.Z);
             if (MathF.Abs(p.X - f.X) > findBy_x || dz > range) continue;
-            // Insertion keeps equal keys in the order they came.
-            var at = _targets.Count;
-            while (at > 0 && _targetKeys[at - 1] > dz) at--;
-            _targets.Insert(at, e);
-            _targetKeys.Insert(at, dz);
+            _targetSearch.Add(e, dz);
         }
-        return _targets;
+        return _targetSearch.Drain(_targets);
     }
 
     public override void AddAttackSpeed(float coef)

@@ -8,6 +8,8 @@ public class GrenadeItem : Projectile
 {
     private static readonly List<Collider> Overlaps = new(64);
     private static readonly List<EnemyBotBase> Caught = new(64);
+    // The enemies in Caught, so that a blast over many of them does not look through the list for each.
+    private static readonly HashSet<EnemyBotBase> CaughtSet = new(64, ReferenceEqualityComparer.Instance);
 
     [Setting] protected internal GameObject? _root;
     [Setting] protected internal GameObject? _impactParticle;
@@ -50,12 +52,13 @@ public class GrenadeItem : Projectile
     public void HitEnemies(EnemyBotBase? trigger)
     {
         Caught.Clear();
-        if (trigger is not null && !trigger.Died) Caught.Add(trigger);
+        CaughtSet.Clear();
+        if (trigger is not null && !trigger.Died && CaughtSet.Add(trigger)) Caught.Add(trigger);
         Physics.OverlapSphere(Transform.Position, _radius, Overlaps, _enemiesLayer);
         for (var i = 0; i < Overlaps.Count; i++)
         {
             var enemy = Overlaps[i].GameObject.GetComponent<EnemyBotBase>();
-            if (enemy is null || enemy.Died || Caught.Contains(enemy)) continue;
+            if (enemy is null || enemy.Died || !CaughtSet.Add(enemy)) continue;
             Caught.Add(enemy);
         }
         Overlaps.Clear();
@@ -67,6 +70,7 @@ public class GrenadeItem : Projectile
             if (enemy.IsAlive() && !enemy.Died) enemy.ApplyDamage(_damage, enemy.Transform.Position);
         }
         Caught.Clear();
+        CaughtSet.Clear();
     }
 
     /// <summary>Hides the grenade and shows its blast.</summary>

@@ -123,9 +123,13 @@ public abstract class EnemyBotBase : BotBase, IDependOfGameSpeed
         EnemyBotsManager.Instance?.RemoveActiveBots(this);
     }
 
+    /// <summary>How many hits this enemy has taken since it was made (the benchmarks count the battle's work with it).</summary>
+    internal long HitsTaken { get; private set; }
+
     /// <summary>A hit: health falls (not below 0), the number shows the damage dealt; a hit that kills neither punches nor flashes.</summary>
     public override void ApplyDamage(float damage)
     {
+        HitsTaken++;
         LoseHealth(damage);
         ShowDamage(damage);
         if (_health <= 0f)

@@ -113,6 +113,39 @@ public class TransformTests : EngineFixture
         SameMatrix(leaf.Transform);
     }
 
+    [Fact]
+    public void Cached_matrices_follow_every_change_whichever_parts_of_the_tree_were_read_in_between()
+    {
+        // A tree of four levels; between changes only some of its matrices are read, so parts of it are out of date
+        // while others are not, as when only the colliders on a body are placed and its pose is never drawn.
+        var rng = new Random(5);
+        var all = new List<Transform> { new GameObject("root").Transform };
+        for (var i = 1; i < 30; i++) all.Add(new GameObject($"t{i}", all[rng.Next(i)].Transform).Transform);
+        for (var step = 0; step < 2000; step++)
+        {
+            var t = all[rng.Next(all.Count)];
+            switch (rng.Next(4))
+            {
+                case 0: t.LocalPosition = new Vector3(rng.NextSingle(), rng.NextSingle(), rng.NextSingle()) * 4f; break;
+                case 1: t.LocalRotation = MathX.FromEuler(rng.NextSingle() * 360f, rng.NextSingle() * 360f, 0f); break;
+                case 2: t.LocalScale = new Vector3(0.8f + rng.NextSingle() * 0.4f); break;
+                default:
+                    var other = all[rng.Next(all.Count)];
+                    if (other != t && !IsAncestor(t, other)) t.SetParent(other, keepWorld: false);
+                    break;
+            }
+            SameMatrix(all[rng.Next(all.Count)]);
+        }
+        foreach (var t in all) SameMatrix(t);
+
+        static bool IsAncestor(Transform a, Transform of)
+        {
+            for (var p = of.Parent; p is not null; p = p.Parent)
+                if (p == a) return true;
+            return false;
+        }
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(30, 45, 60)]
