@@ -30,6 +30,7 @@ internal sealed class PhysicsWorld
     // Bit b of entry a: layers a and b can touch. Every pair can at first.
     private readonly int[] _collides = CreateMatrix();
 
+    public int ColliderCount => _colliders.Count;
     public int ContactCount => _triggers.Count;
 
     internal ColliderGrid Grid { get; } = new();
