@@ -9,6 +9,9 @@ public sealed class GameObject : EngineObject
     private readonly List<Component> _components = new();
     private List<Behaviour>? _contactHandlers;
     private bool _activeSelf;
+    // Its own flag and every ancestor's, kept as flags and parents change, so that asking whether an object is active
+    // (every collider, animator and canvas does, every frame) costs no walk up its chain.
+    private bool _chainActive;
     private int _layer;
 
     internal Scene? SceneInternal;
@@ -29,6 +32,7 @@ public sealed class GameObject : EngineObject
         {
             SceneInternal = Runtime.Current.Scenes.SceneForNewObjects;
             SceneInternal.AddRoot(this);
+            _chainActive = active;
         }
     }
 
@@ -59,10 +63,19 @@ public sealed class GameObject : EngineObject
         get
         {
             if (IsDestroyed) return false;
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.GameObject._activeSelf) return false;
-            return SceneInternal is { IsAwake: true };
+            return _chainActive && SceneInternal is { IsAwake: true };
         }
+    }
+
+    /// <summary>Works out the chain's flag again after this object's own flag or parent changed, and its descendants' where it changed.</summary>
+    internal void RefreshChainActive()
+    {
+        var parent = Transform.Parent;
+        var now = _activeSelf && (parent is null || parent.GameObject._chainActive);
+        if (now == _chainActive) return;
+        _chainActive = now;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.RefreshChainActive();
     }
 
     public ListView<Component> Components => new(_components);
@@ -79,6 +92,7 @@ public sealed class GameObject : EngineObject
         var lifecycle = Runtime.Current.Lifecycle;
         var wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        RefreshChainActive();
         lifecycle.OnHierarchyActivityChanged(this, wasActive);
     }
 

@@ -248,6 +248,7 @@ public sealed class Transform : Component
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        GameObject.RefreshChainActive();
         InvalidateWorld();
     }
 
