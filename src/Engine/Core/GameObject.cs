@@ -13,6 +13,8 @@ public sealed class GameObject : EngineObject
     // (every collider, animator and canvas does, every frame) costs no walk up its chain.
     private bool _chainActive;
     private int _layer;
+    // How many of its components are graphics, so that the draw list can pass over a canvas with nothing to draw at a glance.
+    private int _graphics;
 
     internal Scene? SceneInternal;
 
@@ -67,6 +69,9 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>Whether any of its components is a graphic (destroyed ones still attached included).</summary>
+    internal bool HasGraphic => _graphics > 0;
+
     /// <summary>Works out the chain's flag again after this object's own flag or parent changed, and its descendants' where it changed.</summary>
     internal void RefreshChainActive()
     {
@@ -92,6 +97,7 @@ public sealed class GameObject : EngineObject
         var lifecycle = Runtime.Current.Lifecycle;
         var wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        Transform.ActiveSelfChanged(value);
         RefreshChainActive();
         lifecycle.OnHierarchyActivityChanged(this, wasActive);
     }
@@ -183,7 +189,9 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponentRaw(Component component)
     {
-        if (_components.Remove(component) && component is Behaviour b) _contactHandlers?.Remove(b);
+        if (!_components.Remove(component)) return;
+        if (component is Behaviour b) _contactHandlers?.Remove(b);
+        else if (component is Graphic) _graphics--;
     }
 
     internal void AddComponentRaw(Component component)
@@ -196,6 +204,7 @@ public sealed class GameObject : EngineObject
     private void NoteAdded(Component component)
     {
         if (component is Behaviour b && b.GetHooks().Triggers) (_contactHandlers ??= new List<Behaviour>(1)).Add(b);
+        if (component is Graphic) _graphics++;
     }
 
     /// <summary>Marks the object to survive scene changes (moves it, as a root, to the persistent scene).</summary>

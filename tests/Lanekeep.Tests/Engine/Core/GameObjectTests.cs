@@ -17,7 +17,7 @@ public class GameObjectTests : EngineFixture
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void Active_in_the_hierarchy_follows_every_flag_parent_clone_and_destroy_of_a_random_tree(int seed)
+    public void Activity_graphics_and_active_children_follow_every_flag_parent_clone_and_destroy_of_a_random_tree(int seed)
     {
         var rng = new Random(seed);
         var objects = new List<GameObject>();
@@ -25,7 +25,7 @@ public class GameObjectTests : EngineFixture
         for (var step = 0; step < 3000; step++)
         {
             var live = objects.Where(o => !o.IsDestroyed).ToList();
-            var op = live.Count < 4 ? 0 : rng.Next(7);
+            var op = live.Count < 4 ? 0 : rng.Next(8);
             switch (op)
             {
                 case 0:
@@ -51,12 +51,26 @@ public class GameObjectTests : EngineFixture
                     if (rng.Next(8) == 0) GameObject.Destroy(live[rng.Next(live.Count)]);
                     else if (rng.Next(8) == 0) GameObject.DestroyImmediate(live[rng.Next(live.Count)]);
                     break;
+                case 6:
+                {
+                    var o = live[rng.Next(live.Count)];
+                    var image = o.GetComponent<Image>();
+                    if (image is null || rng.Next(2) == 0) o.AddComponent<Image>();
+                    else if (rng.Next(2) == 0) GameObject.Destroy(image);
+                    else GameObject.DestroyImmediate(image);
+                    break;
+                }
                 default:
                     if (rng.Next(8) == 0) Frame();
                     break;
             }
             foreach (var o in objects)
+            {
                 Assert.True(Fresh(o) == o.ActiveInHierarchy, $"step {step} (op {op}): {o.Name}");
+                if (o.IsTornDown) continue;
+                Assert.Equal(o.Components.Any(c => c is Graphic), o.HasGraphic);
+                Assert.Equal(o.Transform.Children.Any(c => c.GameObject.ActiveSelf), o.Transform.HasActiveChild);
+            }
         }
     }
 }
