@@ -191,7 +191,7 @@ public sealed class GameObject : EngineObject
     {
         if (!_components.Remove(component)) return;
         if (component is Behaviour b) _contactHandlers?.Remove(b);
-        else if (component is Graphic) _graphics--;
+        if (component is Graphic) _graphics--;
     }
 
     internal void AddComponentRaw(Component component)

@@ -263,8 +263,7 @@ public sealed class Transform : Component
 
     internal void DetachChildRaw(Transform child)
     {
-        if (child.Parent == this) child.Unlist(this);
-        else _children.Remove(child);
+        child.Unlist(this);
         child.InvalidateWorld();
     }
 
@@ -274,7 +273,7 @@ public sealed class Transform : Component
     // Out of the parent's list of children, and out of its count of active ones.
     private void Unlist(Transform parent)
     {
-        if (!parent._children.Remove(this) || !_listed) return;
+        if (!parent._children.Remove(this)) return;
         _listed = false;
         if (GameObject.ActiveSelf) parent._activeChildren--;
     }
