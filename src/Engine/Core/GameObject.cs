@@ -9,7 +9,12 @@ public sealed class GameObject : EngineObject
     private readonly List<Component> _components = new();
     private List<Behaviour>? _contactHandlers;
     private bool _activeSelf;
+    // Its own flag and every ancestor's, kept as flags and parents change, so that asking whether an object is active
+    // (every collider, animator and canvas does, every frame) costs no walk up its chain.
+    private bool _chainActive;
     private int _layer;
+    // How many of its components are graphics, so that the draw list can pass over a canvas with nothing to draw at a glance.
+    private int _graphics;
 
     internal Scene? SceneInternal;
 
@@ -29,6 +34,7 @@ public sealed class GameObject : EngineObject
         {
             SceneInternal = Runtime.Current.Scenes.SceneForNewObjects;
             SceneInternal.AddRoot(this);
+            _chainActive = active;
         }
     }
 
@@ -59,10 +65,22 @@ public sealed class GameObject : EngineObject
         get
         {
             if (IsDestroyed) return false;
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.GameObject._activeSelf) return false;
-            return SceneInternal is { IsAwake: true };
+            return _chainActive && SceneInternal is { IsAwake: true };
         }
+    }
+
+    /// <summary>Whether any of its components is a graphic (destroyed ones still attached included).</summary>
+    internal bool HasGraphic => _graphics > 0;
+
+    /// <summary>Works out the chain's flag again after this object's own flag or parent changed, and its descendants' where it changed.</summary>
+    internal void RefreshChainActive()
+    {
+        var parent = Transform.Parent;
+        var now = _activeSelf && (parent is null || parent.GameObject._chainActive);
+        if (now == _chainActive) return;
+        _chainActive = now;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.RefreshChainActive();
     }
 
     public ListView<Component> Components => new(_components);
@@ -79,6 +97,8 @@ public sealed class GameObject : EngineObject
         var lifecycle = Runtime.Current.Lifecycle;
         var wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        Transform.ActiveSelfChanged(value);
+        RefreshChainActive();
         lifecycle.OnHierarchyActivityChanged(this, wasActive);
     }
 
@@ -169,7 +189,9 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponentRaw(Component component)
     {
-        if (_components.Remove(component) && component is Behaviour b) _contactHandlers?.Remove(b);
+        if (!_components.Remove(component)) return;
+        if (component is Behaviour b) _contactHandlers?.Remove(b);
+        if (component is Graphic) _graphics--;
     }
 
     internal void AddComponentRaw(Component component)
@@ -182,6 +204,7 @@ public sealed class GameObject : EngineObject
     private void NoteAdded(Component component)
     {
         if (component is Behaviour b && b.GetHooks().Triggers) (_contactHandlers ??= new List<Behaviour>(1)).Add(b);
+        if (component is Graphic) _graphics++;
     }
 
     /// <summary>Marks the object to survive scene changes (moves it, as a root, to the persistent scene).</summary>

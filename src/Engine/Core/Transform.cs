@@ -11,6 +11,10 @@ namespace Lanekeep.Engine;
 public sealed class Transform : Component
 {
     private readonly List<Transform> _children = new();
+    // How many children have their own flag on, and whether this one stands in its parent's list (a destroyed child is
+    // taken out of it while still naming its parent).
+    private int _activeChildren;
+    private bool _listed;
 
     public Transform? Parent { get; private set; }
     public ListView<Transform> Children => new(_children);
@@ -239,16 +243,40 @@ public sealed class Transform : Component
 
     internal void SetParentRaw(Transform? parent)
     {
-        Parent?._children.Remove(this);
+        if (Parent is not null) Unlist(Parent);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null)
+        {
+            parent._children.Add(this);
+            _listed = true;
+            if (GameObject.ActiveSelf) parent._activeChildren++;
+        }
+        GameObject.RefreshChainActive();
         InvalidateWorld();
     }
 
     internal void DetachChildRaw(Transform child)
     {
-        _children.Remove(child);
+        child.Unlist(this);
         child.InvalidateWorld();
+    }
+
+    /// <summary>Whether any child's own flag is on (destroyed children not yet taken out included).</summary>
+    internal bool HasActiveChild => _activeChildren > 0;
+
+    // Out of the parent's list of children, and out of its count of active ones.
+    private void Unlist(Transform parent)
+    {
+        if (!parent._children.Remove(this)) return;
+        _listed = false;
+        if (GameObject.ActiveSelf) parent._activeChildren--;
+    }
+
+    /// <summary>Its object's own flag changed: the parent's count of active children follows.</summary>
+    internal void ActiveSelfChanged(bool active)
+    {
+        if (Parent is null || !_listed) return;
+        Parent._activeChildren += active ? 1 : -1;
     }
 
     internal void SetSceneRecursive(Scene scene)

@@ -143,19 +143,22 @@ internal sealed class PhysicsWorld
             ref readonly var p = ref Grid[id];
             sweep[i] = new SweepKey(alongZ ? p.Min.Z : p.Min.X, id);
         }
-        sweep.Sort(SweepKey.ByKey);
+        // The comparer called directly rather than through a delegate: the same sort, the same steps, so equal ends come out
+        // in the same order as before, at about half the cost.
+        sweep.Sort();
         if (_sweepRank.Length < Grid.Capacity) Array.Resize(ref _sweepRank, Math.Max(Grid.Capacity, _sweepRank.Length * 2));
         for (var i = 0; i < n; i++) _sweepRank[sweep[i].Id] = i;
         for (var i = 0; i < fresh.Length; i++) fresh[i] = fresh[i].Ranked(_sweepRank[fresh[i].First.ProxyId], _sweepRank[fresh[i].Second.ProxyId]);
         fresh.Sort(FreshPair.ByRank);
     }
 
-    private readonly struct SweepKey(float key, int id)
+    private readonly struct SweepKey(float key, int id) : IComparable<SweepKey>
     {
-        public static readonly Comparison<SweepKey> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
-
         public readonly float Key = key;
         public readonly int Id = id;
+
+        // By the low end only: equal ends are left where the sort puts them.
+        public int CompareTo(SweepKey other) => Key.CompareTo(other.Key);
     }
 
     // Colliders of one object, or of an object and one of its descendants, are parts of one body and never

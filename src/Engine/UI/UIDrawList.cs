@@ -96,16 +96,8 @@ public sealed class UIDrawList
 
     // False for a canvas with no graphic of its own and every child switched off, which draws nothing: the hidden
     // damage numbers, by the hundred in a big battle, then cost neither a place in the sort nor a walk.
-    private static bool MayDraw(GameObject root)
-    {
-        var components = root.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Graphic) return true;
-        var children = root.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-            if (children[i].GameObject.ActiveSelf) return true;
-        return false;
-    }
+    // Both are counts kept as components and children come and go, so the check reads nothing but the canvas's own object.
+    private static bool MayDraw(GameObject root) => root.HasGraphic || root.Transform.HasActiveChild;
 
     /// <summary>
     /// The topmost graphic under a window point that takes hits: it is a raycast target, still visible, and no

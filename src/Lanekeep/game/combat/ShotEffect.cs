@@ -23,6 +23,9 @@ public sealed class ShotEffect : Behaviour
     private Vector3 _flashScale = Vector3.One;
     private Color _flashColor;
     private bool _scaleTaken;
+    // Whether the flash is showing, kept here beside the age: the effect never switches the flash on or off without
+    // setting it, and reading it here spares every effect's update a look at the flash's own renderer.
+    private bool _flashing;
 
     /// <summary>Seconds since the effect woke.</summary>
     public float Age => _age;
@@ -41,6 +44,7 @@ public sealed class ShotEffect : Behaviour
         _age = 0f;
         _removeAfter = float.PositiveInfinity;
         if (_flash is not null) _flash.Enabled = false;
+        _flashing = false;
     }
 
     /// <summary>Plays the effect at the object's present scale and removes it after <paramref name="seconds"/> of game time.</summary>
@@ -58,6 +62,7 @@ public sealed class ShotEffect : Behaviour
         if (_flash is not null)
         {
             _flash.Enabled = true;
+            _flashing = true;
             ShowFlash(0f);
         }
     }
@@ -65,9 +70,13 @@ public sealed class ShotEffect : Behaviour
     protected override void OnUpdate()
     {
         _age += Time.DeltaTime;
-        if (_flash is not null && _flash.Enabled)
+        if (_flashing)
         {
-            if (_age >= _flashTime) _flash.Enabled = false;
+            if (_age >= _flashTime)
+            {
+                _flash!.Enabled = false;
+                _flashing = false;
+            }
             else ShowFlash(_age / _flashTime);
         }
         if (_age >= _removeAfter)
