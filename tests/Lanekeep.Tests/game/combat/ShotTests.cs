@@ -217,10 +217,12 @@ public class ShotTests : CombatFixture
         Assert.Single(beside.Hits);
         Assert.Empty(far.Hits);
         var blast = grenade.LastImpact!;
-        Assert.True(blast.IsActiveAndEnabled);
+        // The effect's own update stops once its flash is over (the pool counts the rest of its wait), so whether it
+        // is still out is told by its object.
+        Assert.True(blast.GameObject.ActiveInHierarchy);
         Assert.Equal("GrenadeBlast_L2", blast.GameObject.Name);
         Seconds(3.5f);
-        Assert.False(blast.IsActiveAndEnabled); // gone after its 3.5 s
+        Assert.False(blast.GameObject.ActiveInHierarchy); // gone after its 3.5 s
     }
 
     [Fact]
