@@ -18,6 +18,18 @@ public sealed class ShotPool : Behaviour
 
     private readonly Dictionary<GameObject, Stack<GameObject>> _free = new(ReferenceEqualityComparer.Instance);
     private readonly List<Projectile> _flying = new(256);
+    private Waiting[] _waiting = new Waiting[256];
+    private int _waitingCount;
+
+    // An effect whose flash is over, with its age and when it goes; kept together so that counting them down each
+    // frame reads this array alone, not the effects.
+    private struct Waiting
+    {
+        public ShotEffect Effect;
+        public float Age;
+        public float RemoveAfter;
+        public int SinceFrame;
+    }
     private GameSpeed? _gameSpeed;
 
     /// <summary>The pool of the active scene, made when first asked for.</summary>
@@ -71,6 +83,60 @@ public sealed class ShotPool : Behaviour
         if (_instance == this) _instance = null;
         _free.Clear();
         _flying.Clear();
+        for (var i = 0; i < _waitingCount; i++)
+        {
+            var effect = _waiting[i].Effect;
+            if (effect.IsAlive()) effect.EndWait(release: false);
+            _waiting[i] = default;
+        }
+        _waitingCount = 0;
+    }
+
+    // The waiting effects' ages, added to and compared as each effect's own update did, released when due; only the
+    // array is read until then. An effect that came to wait in this frame's update walk already had this frame's time.
+    protected override void OnUpdate()
+    {
+        var dt = Time.DeltaTime;
+        var frame = Time.FrameCount;
+        var i = 0;
+        while (i < _waitingCount)
+        {
+            ref var w = ref _waiting[i];
+            if (w.SinceFrame == frame) { i++; continue; }
+            w.Age += dt;
+            if (w.Age < w.RemoveAfter) { i++; continue; }
+            var effect = w.Effect;
+            RemoveWaiting(i);
+            if (effect.IsAlive()) effect.EndWait(release: effect.GameObject.ActiveInHierarchy);
+        }
+    }
+
+    internal void Wait(ShotEffect effect, float age, float removeAfter)
+    {
+        if (_waitingCount == _waiting.Length) Array.Resize(ref _waiting, _waiting.Length * 2);
+        effect.WaitingIndex = _waitingCount;
+        _waiting[_waitingCount++] = new Waiting { Effect = effect, Age = age, RemoveAfter = removeAfter, SinceFrame = Time.FrameCount };
+    }
+
+    internal float WaitingAge(ShotEffect effect) => _waiting[effect.WaitingIndex].Age;
+
+    internal void StopWaiting(ShotEffect effect)
+    {
+        var at = effect.WaitingIndex;
+        if (at >= 0 && at < _waitingCount && _waiting[at].Effect == effect) RemoveWaiting(at);
+        effect.WaitingIndex = -1;
+    }
+
+    private void RemoveWaiting(int at)
+    {
+        var last = --_waitingCount;
+        _waiting[at].Effect.WaitingIndex = -1;
+        if (at != last)
+        {
+            _waiting[at] = _waiting[last];
+            _waiting[at].Effect.WaitingIndex = at;
+        }
+        _waiting[last] = default;
     }
 
     /// <summary>

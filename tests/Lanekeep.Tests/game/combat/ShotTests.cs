@@ -217,10 +217,12 @@ public class ShotTests : CombatFixture
         Assert.Single(beside.Hits);
         Assert.Empty(far.Hits);
         var blast = grenade.LastImpact!;
-        Assert.True(blast.IsActiveAndEnabled);
+        // The effect's own update stops once its flash is over (the pool counts the rest of its wait), so whether it
+        // is still out is told by its object.
+        Assert.True(blast.GameObject.ActiveInHierarchy);
         Assert.Equal("GrenadeBlast_L2", blast.GameObject.Name);
         Seconds(3.5f);
-        Assert.False(blast.IsActiveAndEnabled); // gone after its 3.5 s
+        Assert.False(blast.GameObject.ActiveInHierarchy); // gone after its 3.5 s
     }
 
     [Fact]
@@ -284,5 +286,46 @@ public class ShotTests : CombatFixture
 
         Assert.StartsWith("Grenade_L2", grenade.GameObject.Name);
         Assert.Contains(Logs.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("level 4"));
+    }
+
+    [Fact]
+    public void An_effect_goes_in_the_frame_its_age_reaches_its_removal_with_the_wait_after_its_flash_counted_by_the_pool_and_plays_again_from_the_start()
+    {
+        CreateBattle();
+        Bystander();
+        Frame();
+        var template = ShotTemplates.MagicShots[2].GetComponent<MagicProjectile>()!._impactParticle!;
+        var effect = ShotImpact.Effect(template, Vector3.Zero, Quaternion.Identity, 1f, 1f)!;
+        var flash = effect._flash!;
+        float age = 0f;
+        var frames = 0;
+        while (effect.GameObject.ActiveInHierarchy && frames < 200)
+        {
+            Frame();
+            frames++;
+            age += 1f / 60f;
+            if (!effect.GameObject.ActiveInHierarchy) break;
+            Assert.Equal(age, effect.Age);
+            Assert.Equal(age < effect._flashTime, flash.Enabled);
+            // Past the flash the effect waits without an update of its own.
+            if (age >= effect._flashTime) Assert.False(effect.Enabled);
+        }
+        // Gone in the first frame whose summed time reaches the second, as when each effect counted for itself.
+        Assert.True(age >= 1f && age - 1f / 60f < 1f, $"gone at {age}");
+        Assert.True(effect.Enabled);
+
+        // Woken again from the pool, it plays from the start; played again while it waits, it starts over too.
+        var again = ShotImpact.Effect(template, Vector3.Zero, Quaternion.Identity, 1f, 1f)!;
+        Assert.Same(effect, again);
+        Seconds(0.5f);
+        Assert.False(again.Enabled);
+        again.Play(1f);
+        Assert.True(again.Enabled);
+        Assert.Equal(0f, again.Age);
+        Assert.True(flash.Enabled);
+        Seconds(0.9f);
+        Assert.True(again.GameObject.ActiveInHierarchy);
+        Seconds(0.2f);
+        Assert.False(again.GameObject.ActiveInHierarchy);
     }
 }
