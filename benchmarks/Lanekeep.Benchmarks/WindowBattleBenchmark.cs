@@ -31,7 +31,7 @@ internal static class WindowBattleBenchmark
         if (!Raylib.IsWindowReady()) return 1;
         var runtime = Runtime.Current;
         var scene = new SceneRenderer();
-        var ui = new UiRenderer(new FontCache(WindowLoop.FontPath), new SpriteCache(runtime.ResourcesFolder));
+        var ui = new UIRenderer(new FontCache(WindowLoop.FontPath), new SpriteCache(runtime.ResourcesFolder));
         try
         {
             Screen.Width = Raylib.GetScreenWidth();

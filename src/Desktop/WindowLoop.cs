@@ -46,13 +46,13 @@ internal sealed class WindowLoop
         Raylib.SetTargetFPS(targetFps);
 
         SceneRenderer? scene = null;
-        UiRenderer? ui = null;
+        UIRenderer? ui = null;
         var input = new RaylibInput();
         var exitCode = 0;
         try
         {
             scene = new SceneRenderer();
-            ui = new UiRenderer(fonts, new SpriteCache(_runtime.ResourcesFolder));
+            ui = new UIRenderer(fonts, new SpriteCache(_runtime.ResourcesFolder));
             UpdateScreenSize();
             if (!Program.Boot(_runtime)) return 1;
             var captured = false;
@@ -102,7 +102,7 @@ internal sealed class WindowLoop
     }
 
     /// <summary>Begins the frame's drawing and draws it; the caller ends it.</summary>
-    internal static void Draw(Runtime runtime, SceneRenderer scene, UiRenderer ui)
+    internal static void Draw(Runtime runtime, SceneRenderer scene, UIRenderer ui)
     {
         Raylib.BeginDrawing();
         var camera = Lanekeep.Engine.Camera.Main;

@@ -2,7 +2,11 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests;
 
-/// <summary>Base of tests that drive the engine: a fresh runtime, a captured log and a throw-away data folder.</summary>
+/// <summary>
+/// Base of tests that drive the engine: a fresh runtime (which puts the engine's own process-wide values back), the
+/// rest of the process-wide state put back in one place (<see cref="ProcessState"/>), a captured log, a throw-away
+/// data folder and the random source seeded.
+/// </summary>
 public abstract class EngineFixture : IDisposable
 {
     protected readonly Runtime Rt;
@@ -13,11 +17,11 @@ public abstract class EngineFixture : IDisposable
     {
         Log.ToConsole = false;
         Rt = Runtime.Reset();
+        ProcessState.Reset();
         Logs = Log.Capture();
         DataDir = Path.Combine(Path.GetTempPath(), "lanekeep-tests", Guid.NewGuid().ToString("N"));
         DataFolder.Override(DataDir);
         EngineRandom.Seed(12345);
-        Clock.UseSystem();
         SynchronizationContext.SetSynchronizationContext(new BetweenFrames(Rt.MainThread));
     }
 

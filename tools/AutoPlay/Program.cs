@@ -3,9 +3,10 @@ using System.Globalization;
 using Lanekeep.Content;
 using Lanekeep.Desktop;
 using Lanekeep.Engine;
+using Lanekeep.Tools.AutoPlay.Player;
 using Raylib_cs;
 
-namespace Lanekeep.AutoPlay;
+namespace Lanekeep.Tools.AutoPlay;
 
 /// <summary>
 /// Plays the real game with the scripted player from a data folder, headless, and prints one line per battle.
@@ -134,7 +135,7 @@ internal static class Program
         private readonly Runtime _runtime;
         private readonly string _output;
         private readonly SceneRenderer _scene;
-        private readonly UiRenderer _ui;
+        private readonly UIRenderer _ui;
 
         public Window(Runtime runtime, string output)
         {
@@ -147,7 +148,7 @@ internal static class Program
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();
             _scene = new SceneRenderer();
-            _ui = new UiRenderer(new FontCache(WindowLoop.FontPath), new SpriteCache(runtime.ResourcesFolder));
+            _ui = new UIRenderer(new FontCache(WindowLoop.FontPath), new SpriteCache(runtime.ResourcesFolder));
         }
 
         public void Save(string moment)

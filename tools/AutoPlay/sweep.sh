@@ -34,7 +34,7 @@ if [ -z "$build" ]; then
     build="$(mktemp -d /tmp/autoplay-build.XXXXXX)"
     dotnet build "$root/tools/AutoPlay" -c Release -o "$build" -v quiet -nologo >&2
 fi
-[ -x "$build/AutoPlay" ] || { echo "no AutoPlay in $build" >&2; exit 2; }
+[ -x "$build/Lanekeep.Tools.AutoPlay" ] || { echo "no Lanekeep.Tools.AutoPlay in $build" >&2; exit 2; }
 [ -n "$out" ] || out="$(mktemp -d /tmp/autoplay-sweep.XXXXXX)"
 mkdir -p "$out"
 
@@ -44,7 +44,7 @@ run_one() {
     local data
     data="$(mktemp -d /tmp/autoplay-data.XXXXXX)"
     set +e
-    "$build/AutoPlay" --data-dir "$data" --seed "$seed" "$@" >"$out/seed-$seed.txt" 2>&1
+    "$build/Lanekeep.Tools.AutoPlay" --data-dir "$data" --seed "$seed" "$@" >"$out/seed-$seed.txt" 2>&1
     echo "exit $?" >>"$out/seed-$seed.txt"
     set -e
     rm -rf "$data"

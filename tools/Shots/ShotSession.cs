@@ -41,7 +41,7 @@ internal static class ShotHost
         var runtime = Runtime.Current;
         if (mainThreadContext) SynchronizationContext.SetSynchronizationContext(runtime.MainThread);
         var scene = new SceneRenderer();
-        var ui = new UiRenderer(new FontCache(WindowLoop.FontPath), new SpriteCache(runtime.ResourcesFolder));
+        var ui = new UIRenderer(new FontCache(WindowLoop.FontPath), new SpriteCache(runtime.ResourcesFolder));
         try
         {
             Screen.Width = Raylib.GetScreenWidth();
@@ -67,7 +67,7 @@ internal static class ShotHost
 }
 
 /// <summary>Steps the engine with a frame drawn for each step, saves the drawn frame on demand, and steers the pointer.</summary>
-internal sealed class ShotSession(Runtime runtime, SceneRenderer scene, UiRenderer ui, string output)
+internal sealed class ShotSession(Runtime runtime, SceneRenderer scene, UIRenderer ui, string output)
 {
     private const float FrameTime = 1f / 60f;
 

@@ -12,9 +12,6 @@ public sealed class AnalyticsService
 
     public bool IsStarted { get; private set; }
 
-    /// <summary>The sink in use; the local JSON-lines file unless one was chosen before the start.</summary>
-    public IAnalyticsSink? Sink => _sink;
-
     /// <summary>Chooses the sink (tests give an in-memory one). Takes effect for every later write.</summary>
     public void UseSink(IAnalyticsSink sink) => _sink = sink;
 

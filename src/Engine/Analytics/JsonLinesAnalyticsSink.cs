@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Lanekeep.Engine;
@@ -36,6 +35,6 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         buffer.WriteTo(file);
     }
 
-    /// <summary>Reads the lines back (a tool and test aid).</summary>
-    public IEnumerable<string> ReadLines() => File.Exists(Path) ? File.ReadLines(Path, Encoding.UTF8) : Array.Empty<string>();
+    /// <summary>Reads the lines back (a tool and test aid), through the safe reader like every other read.</summary>
+    public IReadOnlyList<string> ReadLines() => SafeFile.Exists(Path) ? SafeFile.ReadAllLines(Path) : Array.Empty<string>();
 }

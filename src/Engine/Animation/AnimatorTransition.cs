@@ -31,9 +31,6 @@ public sealed class AnimatorTransition
     public AnimatorTransition WhenFalse(string parameter) => Add(parameter, AnimatorConditionKind.IsFalse);
     public AnimatorTransition WhenTrigger(string parameter) => Add(parameter, AnimatorConditionKind.Trigger);
 
-    /// <summary>Requires a bool parameter to equal <paramref name="value"/>.</summary>
-    public AnimatorTransition WhenBool(string parameter, bool value) => value ? WhenTrue(parameter) : WhenFalse(parameter);
-
     private AnimatorTransition Add(string parameter, AnimatorConditionKind kind)
     {
         _conditions.Add(new AnimatorCondition(parameter, kind));

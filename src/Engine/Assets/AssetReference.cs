@@ -14,9 +14,6 @@ public sealed class AssetReference
 
     public string Key { get; }
 
-    /// <summary>The reference names something (its key is not empty).</summary>
-    public bool IsSet => Key.Length > 0;
-
     public AssetHandle<T> LoadAssetAsync<T>() where T : class => Assets.LoadAsync<T>(this);
 
     public AssetHandle<GameObject> InstantiateAsync(Transform? parent = null) => Assets.InstantiateAsync(this, parent);

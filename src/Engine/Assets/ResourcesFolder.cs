@@ -58,7 +58,7 @@ public sealed class ResourcesFolder
         if (!IsSafeRelative(path)) return false;
         var root = Path.TrimEndingDirectorySeparator(_root);
         var candidate = Path.GetFullPath(Path.Combine(root, Normalise(path)));
-        if (!IsInside(candidate, root) || !File.Exists(candidate) || FileKind.Of(candidate) is not null) return false;
+        if (!IsInside(candidate, root) || !SafeFile.Exists(candidate) || FileKind.Of(candidate) is not null) return false;
         if (!LinksStayInside(root, candidate)) return false;
         fullPath = candidate;
         return true;
@@ -94,15 +94,13 @@ public sealed class ResourcesFolder
     // Every link between the root and the file must end inside the root (or inside where the root itself leads).
     private static bool LinksStayInside(string root, string candidate)
     {
-        var realRoot = new DirectoryInfo(root).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? root;
+        var realRoot = SafeFile.IsLink(root, out var rootTarget) ? rootTarget ?? root : root;
         var relative = Path.GetRelativePath(root, candidate);
         var current = root;
         foreach (var part in relative.Split(Path.DirectorySeparatorChar))
         {
             current = Path.Combine(current, part);
-            FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
-            if (info.LinkTarget is null) continue;
-            var target = info.ResolveLinkTarget(returnFinalTarget: true)?.FullName;
+            if (!SafeFile.IsLink(current, out var target)) continue;
             if (target is null || !(IsInside(target, root) || IsInside(target, Path.TrimEndingDirectorySeparator(realRoot)))) return false;
         }
         return true;

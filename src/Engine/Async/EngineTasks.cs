@@ -22,4 +22,16 @@ public static class EngineTasks
         });
         return done.Task;
     }
+
+    /// <summary>
+    /// Blocks until <paramref name="task"/> is done and answers its result; an exception comes out as it was thrown,
+    /// not wrapped. Start-up's one wait, before the first frame (the content's files read side by side); a frame
+    /// never waits, it awaits.
+    /// </summary>
+    public static T WaitAtStartUp<T>(Task<T> task)
+    {
+#pragma warning disable RS0030 // start-up's one wait, before any frame runs
+        return task.GetAwaiter().GetResult();
+#pragma warning restore RS0030
+    }
 }

@@ -10,10 +10,8 @@ namespace Lanekeep.Engine;
 /// </summary>
 public abstract class EngineObject
 {
-    private static int _nextInstanceId = 1;
-
-    /// <summary>Unique for the process; never reused.</summary>
-    public int InstanceId { get; } = Interlocked.Increment(ref _nextInstanceId);
+    /// <summary>Unique within its engine; never reused.</summary>
+    public int InstanceId { get; } = Interlocked.Increment(ref Runtime.Current.LastInstanceId);
 
     /// <summary>True once a destroy has been asked for (or done).</summary>
     public bool IsDestroyed { get; internal set; }

@@ -37,6 +37,15 @@ public sealed class Runtime
     internal readonly PointerDispatcher Pointer = new();
     internal readonly InputActions.InputActionRunner InputActions = new();
 
+    // The engine's process-wide values, each read through its own front (Screen, Time, EngineRandom, the object ids,
+    // the particle bursts). They live here so that a fresh engine (Reset) starts them afresh, as a new process does.
+    internal int ScreenWidth = Screen.DefaultWidth;
+    internal int ScreenHeight = Screen.DefaultHeight;
+    internal int TargetFrameRate = Time.DefaultTargetFrameRate;
+    internal Random Random = EngineRandom.NewSource();
+    internal int LastInstanceId = 1;
+    internal int NextParticleSeed = 1;
+
     public Runtime()
     {
         Lifecycle = new Lifecycle(this);
@@ -50,7 +59,11 @@ public sealed class Runtime
     /// <summary>The running engine. Created on first use; tests replace it with <see cref="Reset"/>.</summary>
     public static Runtime Current => _current ??= new Runtime();
 
-    /// <summary>Shuts the current engine down (every object disabled and destroyed) and starts a fresh one.</summary>
+    /// <summary>
+    /// Shuts the current engine down (every object disabled and destroyed) and starts a fresh one, the engine's
+    /// process-wide values (the screen size, the target frame rate, the random source, the object ids, the particle
+    /// seeds) back at their start.
+    /// </summary>
     public static Runtime Reset()
     {
         _current?.Shutdown();
@@ -104,7 +117,8 @@ public sealed class Runtime
             Clock.BeginFrame(rawDeltaTime);
             Input.BeginFrame();
             Pointer.Step(Input, UI);
-            InputActions.Step(Input, Clock.UnscaledTime);
+            // The game mostly reads input state directly: the actions' runner steps only while one is enabled.
+            if (InputActions.Count > 0) InputActions.Step(Input, Clock.UnscaledTime);
             Scenes.StepLoads();
             Lifecycle.RunPendingStarts();
             phases?.Lap(FramePhase.Other, ref mark);

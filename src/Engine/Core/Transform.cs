@@ -133,8 +133,6 @@ public sealed class Transform : Component
         return new Vector3(SafeDiv(p.X, LocalScale.X), SafeDiv(p.Y, LocalScale.Y), SafeDiv(p.Z, LocalScale.Z));
     }
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-
     /// <summary>Local-to-world matrix (row-vector convention of System.Numerics).</summary>
     public Matrix4x4 LocalToWorld
     {
@@ -242,10 +240,6 @@ public sealed class Transform : Component
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
-
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-
-    public int SiblingIndex => Parent is null ? GameObject.SceneInternal?.RootsInternal.IndexOf(GameObject) ?? 0 : Parent._children.IndexOf(this);
 
     internal void SetParentRaw(Transform? parent)
     {

@@ -66,8 +66,6 @@ public sealed class NavigationSurface
     /// <summary>How far above or below the plane a point may lie and still be on it.</summary>
     public float SnapHeight { get; set; } = 1f;
 
-    public bool HasWalkablePlane => _set;
-
     /// <summary>The walkable rectangle from <paramref name="min"/> to <paramref name="max"/> (x, z) at <paramref name="height"/>.</summary>
     public void SetWalkablePlane(float height, Vector2 min, Vector2 max, int area = 0)
     {

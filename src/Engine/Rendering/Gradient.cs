@@ -42,12 +42,6 @@ public sealed class Gradient
         set => _alphas = SortedAlphas(value);
     }
 
-    public void SetKeys(GradientColorKey[] colorKeys, GradientAlphaKey[] alphaKeys)
-    {
-        _colors = SortedColors(colorKeys);
-        _alphas = SortedAlphas(alphaKeys);
-    }
-
     public Gradient Copy() => new(_colors, _alphas);
 
     public Color Evaluate(float time)

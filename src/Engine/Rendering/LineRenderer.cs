@@ -87,14 +87,6 @@ public sealed class LineRenderer : Component
         positions[..n].CopyTo(_positions);
     }
 
-    /// <summary>Copies the positions into <paramref name="target"/> (as many as fit) and answers how many were copied.</summary>
-    public int GetPositions(Span<Vector3> target)
-    {
-        var n = Math.Min(target.Length, _count);
-        _positions.AsSpan(0, n).CopyTo(target);
-        return n;
-    }
-
     public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, _count);
 
     /// <summary>

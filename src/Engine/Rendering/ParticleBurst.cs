@@ -22,7 +22,6 @@ public sealed class ParticleBurst : Component
     /// <summary>Where the burst starts, in the object's local space.</summary>
     [Setting] public Vector3 Offset;
 
-    private static int _nextSeed = 1;
     private double _playedAt = double.NegativeInfinity;
     private Vector3 _origin;
     private int _seed;
@@ -32,7 +31,7 @@ public sealed class ParticleBurst : Component
     {
         _playedAt = Time.TimeAsDouble;
         _origin = Transform.TransformPoint(Offset);
-        _seed = _nextSeed++;
+        _seed = Runtime.Current.NextParticleSeed++;
         Runtime.Current.Renderers.AddBurst(this);
     }
 

@@ -43,8 +43,6 @@ public readonly struct ViewFrustum
     /// </summary>
     public float PixelsPerUnitAtDepthOne { get; }
 
-    public bool IsOrthographic => _orthographic;
-
     /// <summary>The depth of a world point along the view direction.</summary>
     public float Depth(Vector3 world) => Vector3.Transform(world, _view).Z;
 

@@ -50,7 +50,7 @@ internal static class FolderLock
         throw new IOException($"{folder} cannot be locked: {Marshal.GetPInvokeErrorMessage(errno)}", errno);
     }
 
-    private static FileStream? TryLockFile(string path)
+    private static Stream? TryLockFile(string path)
     {
         if (FileKind.Of(path) is { } odd) throw new NotRegularFileException(path, odd);
         try

@@ -52,6 +52,9 @@ public sealed class Preferences
 
     public string FilePath { get; }
 
+    /// <summary>Forgets the preferences read so far; the next <see cref="Current"/> reads the file again.</summary>
+    internal static void Forget() => _current = null;
+
     public bool HasKey(string key) => _values.ContainsKey(Checked(key));
 
     public int GetInt(string key, int defaultValue = 0) => TryGetInt(key, out var v) ? v : defaultValue;

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 
-// The one owner of raw file writes and moves: everything else writes through it.
-#pragma warning disable RS0030
+// The one owner of file reads, writes, moves and checks: everything else goes through it. Each line that needs a
+// raw file API is marked where it stands.
 
 namespace Lanekeep.Engine;
 
@@ -52,13 +52,19 @@ public static class SafeFile
         var temporary = TemporaryPathFor(full);
         try
         {
+#pragma warning disable RS0030 // the write's own temporary file, created exclusively
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+#pragma warning restore RS0030
             {
                 using (var bounded = new BoundedWrite(stream, full)) write(bounded);
+#pragma warning disable RS0030 // to the disk, not only to the system's cache, before the replace
                 stream.Flush(flushToDisk: true);
+#pragma warning restore RS0030
             }
             BeforeReplace?.Invoke(full);
+#pragma warning disable RS0030 // the one atomic replace
             File.Move(temporary, full, overwrite: true);
+#pragma warning restore RS0030
         }
         catch
         {
@@ -88,6 +94,15 @@ public static class SafeFile
 
     /// <summary>The file's text (UTF-8, a leading byte-order mark dropped), read as <see cref="ReadAllBytes"/> reads.</summary>
     public static string ReadAllText(string path) => System.Text.Encoding.UTF8.GetString(ReadAllBytes(path));
+
+    /// <summary>The file's lines (split at "\n", "\r\n" or "\r", no empty line after the last break), read as <see cref="ReadAllText"/> reads.</summary>
+    public static List<string> ReadAllLines(string path)
+    {
+        var lines = new List<string>();
+        using var reader = new StringReader(ReadAllText(path));
+        while (reader.ReadLine() is { } line) lines.Add(line);
+        return lines;
+    }
 
     /// <summary>
     /// The name a write of <paramref name="fullPath"/> uses for its temporary file: unique to the writer (the
@@ -125,10 +140,11 @@ public static class SafeFile
         var removed = 0;
         try
         {
-            foreach (var file in new DirectoryInfo(folder).EnumerateFiles("*" + TemporarySuffix))
+            foreach (var file in Directory.EnumerateFiles(Path.GetFullPath(folder), "*" + TemporarySuffix))
             {
-                if (!targets.Any(t => IsTemporaryNameOf(file.Name, t)) || file.LinkTarget is not null || FileKind.Of(file.FullName) is not null) continue;
-                if (TryDelete(file.FullName)) removed++;
+                var name = Path.GetFileName(file);
+                if (!targets.Any(t => IsTemporaryNameOf(name, t)) || IsLink(file) || FileKind.Of(file) is not null) continue;
+                if (TryDelete(file)) removed++;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -147,7 +163,7 @@ public static class SafeFile
         var path = TemporaryPathFor(Path.Combine(Path.GetFullPath(folder), probe));
         try
         {
-            new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None).Dispose();
+            OpenNew(path).Dispose();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -165,19 +181,25 @@ public static class SafeFile
     /// </summary>
     public static void KeepAsPrevious(string path, string previous)
     {
-        if (!File.Exists(path) || IsLink(path) || FileKind.Of(path) is not null) return;
+        if (!Exists(path) || IsLink(path) || FileKind.Of(path) is not null) return;
+#pragma warning disable RS0030 // the length of a regular file, nothing is opened
         var length = new FileInfo(path).Length;
+#pragma warning restore RS0030
         if (length <= MaxReadBytes)
         {
+#pragma warning disable RS0030 // the previous copy kept under its own name (the log's writer makes the file anew)
             File.Move(path, previous, overwrite: true);
+#pragma warning restore RS0030
             return;
         }
         var tail = new byte[MaxReadBytes];
+#pragma warning disable RS0030 // the bounded read of a regular file's end, the writer still allowed
         using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
         {
             stream.Seek(-MaxReadBytes, SeekOrigin.End);
             stream.ReadExactly(tail);
         }
+#pragma warning restore RS0030
         var start = Array.IndexOf(tail, (byte)'\n') + 1;
         Write(previous, s => s.Write(tail, start, tail.Length - start));
     }
@@ -187,6 +209,7 @@ public static class SafeFile
     private static byte[] ReadBounded(string path)
     {
         if (FileKind.Of(path) is { } odd) throw new NotRegularFileException(path, odd);
+#pragma warning disable RS0030 // the bounded read of a regular file
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
         if (stream.CanSeek && stream.Length > MaxReadBytes) throw new FileTooLargeException(path, MaxReadBytes);
         var buffer = new MemoryStream(stream.CanSeek ? (int)stream.Length : 0);
@@ -197,6 +220,7 @@ public static class SafeFile
             if (buffer.Length + read > MaxReadBytes) throw new FileTooLargeException(path, MaxReadBytes);
             buffer.Write(chunk, 0, read);
         }
+#pragma warning restore RS0030
         return buffer.ToArray();
     }
 
@@ -205,26 +229,33 @@ public static class SafeFile
     /// symbolic link planted to redirect the write) is removed first, and the file is created exclusively, so
     /// the write never lands anywhere else.
     /// </summary>
-    public static FileStream CreateNew(string path)
+    public static Stream CreateNew(string path)
     {
         RemoveLink(path);
         try
         {
-            return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            return OpenNew(path);
         }
-        catch (IOException) when (File.Exists(path) || IsLink(path))
+        catch (IOException) when (Exists(path) || IsLink(path))
         {
             // A file left by a crash (or a link that came back): remove it and create once more.
-            File.Delete(path);
-            return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            DeleteRaw(path);
+            return OpenNew(path);
         }
     }
 
+    // Created exclusively: never opened through whatever stands at the name.
+#pragma warning disable RS0030 // an exclusive create, the safe form of a new file
+    private static FileStream OpenNew(string path) => new(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+#pragma warning restore RS0030
+
     /// <summary>Opens a file for appending; a symbolic link at <paramref name="path"/> is removed first rather than followed.</summary>
-    public static FileStream OpenAppend(string path)
+    public static Stream OpenAppend(string path)
     {
         RemoveLink(path);
+#pragma warning disable RS0030 // appending, once a planted link is gone
         return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+#pragma warning restore RS0030
     }
 
     /// <summary>
@@ -232,14 +263,37 @@ public static class SafeFile
     /// until the stream is disposed (refused with an <see cref="IOException"/> while another holds it). A symbolic
     /// link at <paramref name="path"/> is removed first rather than followed.
     /// </summary>
-    public static FileStream OpenExclusive(string path)
+    public static Stream OpenExclusive(string path)
     {
         RemoveLink(path);
+#pragma warning disable RS0030 // the operating system's exclusive lock, once a planted link is gone
         return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+#pragma warning restore RS0030
     }
 
     /// <summary>Deletes the file; a missing file is no error. Temporary files beside it are other writers' and stay.</summary>
-    public static void Delete(string path) => File.Delete(Path.GetFullPath(path));
+    public static void Delete(string path) => DeleteRaw(Path.GetFullPath(path));
+
+    /// <summary>Whether a file (not a folder) stands at <paramref name="path"/>, after its links.</summary>
+    public static bool Exists(string path)
+    {
+#pragma warning disable RS0030 // the one existence check of a file
+        return File.Exists(path);
+#pragma warning restore RS0030
+    }
+
+    /// <summary>
+    /// Whether a symbolic link (a file's or a folder's) stands at <paramref name="path"/>, and where it finally leads
+    /// after every link on the way (null when that cannot be told).
+    /// </summary>
+    public static bool IsLink(string path, out string? finalTarget)
+    {
+#pragma warning disable RS0030 // a link's target is read, nothing is opened
+        FileSystemInfo info = Directory.Exists(path) ? new DirectoryInfo(path) : new FileInfo(path);
+#pragma warning restore RS0030
+        finalTarget = info.LinkTarget is null ? null : info.ResolveLinkTarget(returnFinalTarget: true)?.FullName;
+        return info.LinkTarget is not null;
+    }
 
     /// <summary>
     /// Renames a file that could not be read to "name.unreadable-UTC time" beside it, so that no later write
@@ -251,8 +305,10 @@ public static class SafeFile
         BeforeMoveAside?.Invoke(full);
         var stamp = Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         var aside = $"{full}.unreadable-{stamp}";
-        for (var n = 2; File.Exists(aside); n++) aside = $"{full}.unreadable-{stamp}-{n}";
+        for (var n = 2; Exists(aside); n++) aside = $"{full}.unreadable-{stamp}-{n}";
+#pragma warning disable RS0030 // the move aside keeps the unreadable file under a name no write takes
         File.Move(full, aside);
+#pragma warning restore RS0030
         return aside;
     }
 
@@ -260,7 +316,9 @@ public static class SafeFile
     {
         try
         {
+#pragma warning disable RS0030 // a link is told apart, nothing is opened
             return new FileInfo(path).LinkTarget is not null;
+#pragma warning restore RS0030
         }
         catch (IOException)
         {
@@ -270,7 +328,14 @@ public static class SafeFile
 
     private static void RemoveLink(string path)
     {
-        if (IsLink(path)) File.Delete(path);
+        if (IsLink(path)) DeleteRaw(path);
+    }
+
+    private static void DeleteRaw(string path)
+    {
+#pragma warning disable RS0030 // the one delete of a file
+        File.Delete(path);
+#pragma warning restore RS0030
     }
 
     // After a rename the new name lives in the folder's own entries; flushing the folder makes the rename itself
@@ -296,7 +361,7 @@ public static class SafeFile
     {
         try
         {
-            File.Delete(path);
+            DeleteRaw(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

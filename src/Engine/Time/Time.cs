@@ -36,8 +36,14 @@ public static class Time
 
     public static float MaxFrameTime => FrameClock.MaxRawFrameTime;
 
+    public const int DefaultTargetFrameRate = 60;
+
     /// <summary>The frame rate the host aims for (the host reads it).</summary>
-    public static int TargetFrameRate { get; set; } = 60;
+    public static int TargetFrameRate
+    {
+        get => Runtime.Current.TargetFrameRate;
+        set => Runtime.Current.TargetFrameRate = value;
+    }
 }
 
 internal sealed class FrameClock

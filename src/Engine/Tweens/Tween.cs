@@ -39,9 +39,6 @@ public abstract class Tween
 
     public LoopType LoopType { get; private set; } = LoopType.Restart;
 
-    /// <summary>Passes to play; −1 plays forever.</summary>
-    public int Loops => _loops;
-
     /// <summary>Neither completed nor killed (it may still be waiting out its delay).</summary>
     public bool IsActive { get; private set; } = true;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Lanekeep.Engine;
 
 namespace Lanekeep.Content;
 
@@ -79,7 +80,7 @@ public static class ConfigurationLoader
     // Waits for one file (an exception other than a content problem comes out as it was thrown) and adds its problems.
     private static T Finish<T>(Task<(T Value, List<ContentProblem> Problems)> read, List<ContentProblem> problems)
     {
-        var (value, own) = read.GetAwaiter().GetResult();
+        var (value, own) = EngineTasks.WaitAtStartUp(read);
         problems.AddRange(own);
         return value;
     }

@@ -15,7 +15,7 @@ internal static class DesktopProcess
     public static string ExecutablePath => BuiltProgram(Path.Combine("src", "Desktop"), "Lanekeep.Desktop.dll");
 
     /// <summary>The scripted player's program (tools/AutoPlay), built with the tests like the desktop executable.</summary>
-    public static string AutoPlayPath => BuiltProgram(Path.Combine("tools", "AutoPlay"), "AutoPlay.dll");
+    public static string AutoPlayPath => BuiltProgram(Path.Combine("tools", "AutoPlay"), "Lanekeep.Tools.AutoPlay.dll");
 
     private static string BuiltProgram(string project, string assembly)
     {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lanekeep.AutoPlay;
+using Lanekeep.Tools.AutoPlay.Player;
 using Lanekeep.Content;
 using Lanekeep.Engine;
 using Tovik.Core.Tools;

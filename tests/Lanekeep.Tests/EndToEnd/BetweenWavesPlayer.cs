@@ -26,7 +26,7 @@ public static class BetweenWavesPlayer
             var (dragged, standing) = pair.Value;
             var count = PlayerBotsSpawner.Instance!.PlayerBots.Count;
             // Let go over the standing fighter's drawn body: a release lands on the fighter drawn under the pointer.
-            var onto = Lanekeep.AutoPlay.BoardAim.BodyOf(standing, dragged) ?? game.ScreenPointOf(standing.Transform.Position);
+            var onto = Lanekeep.Tools.AutoPlay.Player.BoardAim.BodyOf(standing, dragged) ?? game.ScreenPointOf(standing.Transform.Position);
             game.Drag(game.ScreenPointOf(dragged.Transform.Position + new System.Numerics.Vector3(0f, 0.6f, 0f)), onto);
             game.Step(3);
             Assert.True(PlayerBotsSpawner.Instance.PlayerBots.Count == count - 1, $"the drag merged two level-{standing.Level} {standing.BotType}s");
@@ -54,7 +54,7 @@ public static class BetweenWavesPlayer
             if (!taken.Add(column)) continue;
             var target = cells[column][0][0];
             if (bot.PlaceID.Equals(target.PlaceID)) continue;
-            var onto = Lanekeep.AutoPlay.BoardAim.GroundOf(target, bot) ?? game.ScreenPointOf(target.Transform.Position);
+            var onto = Lanekeep.Tools.AutoPlay.Player.BoardAim.GroundOf(target, bot) ?? game.ScreenPointOf(target.Transform.Position);
             game.Drag(game.ScreenPointOf(bot.Transform.Position + new System.Numerics.Vector3(0f, 0.6f, 0f)), onto);
             game.Step(3);
         }

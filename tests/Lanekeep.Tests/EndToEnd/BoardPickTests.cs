@@ -15,13 +15,6 @@ public class BoardPickTests : EngineFixture
     private static readonly PlayerBotType[] Kinds =
         { PlayerBotType.Knight, PlayerBotType.Archer, PlayerBotType.Mage, PlayerBotType.Grenadier, PlayerBotType.SupportMage };
 
-    public override void Dispose()
-    {
-        Screen.Width = 540;
-        Screen.Height = 960;
-        base.Dispose();
-    }
-
     /// <summary>
     /// The battle past the tutorial with a merge area of <paramref name="rows"/>, every cell holding a fighter but
     /// those of the cell indices <paramref name="leaveEmpty"/> picks.

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lanekeep.AutoPlay;
+using Lanekeep.Tools.AutoPlay.Player;
 using Lanekeep.Content;
 using Lanekeep.Engine;
 
@@ -46,10 +46,16 @@ public sealed class GameHarness
         GameContent.Boot(Runtime);
     }
 
-    /// <summary>Quits and starts the game again on a fresh engine with the same data folder.</summary>
+    /// <summary>
+    /// Quits and starts the game again on a fresh engine with the same data folder. The host stays as it was: the
+    /// same window size, and the same run of random draws goes on, so a test plays alike every time.
+    /// </summary>
     public void Restart()
     {
+        var (width, height, draws) = (Screen.Width, Screen.Height, EngineRandom.Source);
         Runtime = Lanekeep.Engine.Runtime.Reset();
+        (Screen.Width, Screen.Height) = (width, height);
+        EngineRandom.Use(draws);
         Boot();
     }
 

@@ -1,4 +1,4 @@
-using Lanekeep.AutoPlay;
+using Lanekeep.Tools.AutoPlay.Player;
 using System.Numerics;
 using Lanekeep.Engine;
 using Tovik.Core.Tools;
@@ -121,13 +121,6 @@ public class GameTutorialTests : EngineFixture
         Tutorial.OnFirstStageComplete();
         game.Step();
         Assert.False(game.Find("StartWaveButton")!.ActiveInHierarchy);
-    }
-
-    public override void Dispose()
-    {
-        Screen.Width = 540;
-        Screen.Height = 960;
-        base.Dispose();
     }
 
     // ---------------------------------------------------------------- a window that changes size

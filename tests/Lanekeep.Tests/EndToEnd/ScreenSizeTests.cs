@@ -16,13 +16,6 @@ public class ScreenSizeTests : EngineFixture
         { 400, 700 }, { 540, 960 }, { 720, 1080 }, { 400, 1080 }, { 910, 700 }, { 1080, 1080 }, { 1280, 720 }, { 1920, 1080 }, { 1920, 700 },
     };
 
-    public override void Dispose()
-    {
-        Screen.Width = 540;
-        Screen.Height = 960;
-        base.Dispose();
-    }
-
     [Theory]
     [MemberData(nameof(WindowSizes))]
     public void Every_element_of_the_battle_screen_lies_inside_the_window(int width, int height)

@@ -28,7 +28,6 @@ public sealed class InputActionAsset : IEnumerable<InputAction>
 
     public string Name { get; }
     public bool IsDestroyed { get; private set; }
-    public IReadOnlyList<InputActionMap> ActionMaps => _maps;
     public IReadOnlyList<InputBinding> Bindings => _bindings;
     public IReadOnlyList<InputControlScheme> ControlSchemes => _schemes;
 

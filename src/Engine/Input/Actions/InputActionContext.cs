@@ -44,6 +44,4 @@ public readonly struct InputActionContext
         if (typeof(T) == typeof(bool)) return (T)(object)(_value.X >= InputAction.PressPoint);
         throw new InvalidOperationException($"Action '{Action.Name}' has no value of type {typeof(T).Name}");
     }
-
-    public bool ReadValueAsButton() => _value.X >= InputAction.PressPoint;
 }

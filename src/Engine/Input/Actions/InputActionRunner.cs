@@ -1,6 +1,9 @@
 namespace Lanekeep.Engine.InputActions;
 
-/// <summary>Feeds the enabled actions once a frame, right after input is polled, in the order they were enabled.</summary>
+/// <summary>
+/// Feeds the enabled actions once a frame, right after input is polled, in the order they were enabled; the engine
+/// steps it only while at least one is enabled.
+/// </summary>
 internal sealed class InputActionRunner
 {
     private readonly List<InputAction> _enabled = new();
@@ -15,7 +18,6 @@ internal sealed class InputActionRunner
     public void Step(InputState state, double now)
     {
         var count = _enabled.Count;
-        if (count == 0) return;
         // A receiver may enable or disable actions: walk the list as it was when the frame began.
         if (_walk.Length < count) _walk = new InputAction[Math.Max(count, _walk.Length * 2)];
         _enabled.CopyTo(_walk);

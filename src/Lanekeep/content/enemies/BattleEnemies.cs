@@ -58,23 +58,23 @@ public static class BattleEnemies
     public static HealthBar BuildFortressBar(Transform canvas, PlayerFortress? fortress)
     {
         var top = new Vector2(0.5f, 1f);
-        var bar = UiFactory.Rect("FortressHealthBar", canvas, top, new Vector2(0.5f, 1f), new Vector2(20f, -104f), new Vector2(400f, 64f));
-        UiFactory.Image(bar, new Color(0.85f, 0.88f, 0.9f, 0.92f), 20f);
-        var fillObject = UiFactory.Stretch("FortressHealthFill", bar.Transform);
+        var bar = UIFactory.Rect("FortressHealthBar", canvas, top, new Vector2(0.5f, 1f), new Vector2(20f, -104f), new Vector2(400f, 64f));
+        UIFactory.Image(bar, new Color(0.85f, 0.88f, 0.9f, 0.92f), 20f);
+        var fillObject = UIFactory.Stretch("FortressHealthFill", bar.Transform);
         fillObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-12f, -12f);
-        var fill = UiFactory.Image(fillObject, Color.FromHex("#4CC35A"), 14f);
+        var fill = UIFactory.Image(fillObject, Color.FromHex("#4CC35A"), 14f);
         fill.Fill = FillMethod.Horizontal;
         // A small tower left of the bar: its body and three merlons.
-        var icon = UiFactory.Rect("FortressIcon", bar.Transform, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-10f, -4f), new Vector2(52f, 56f));
-        UiFactory.Image(icon, Color.FromHex("#9AA5B1"), 6f);
+        var icon = UIFactory.Rect("FortressIcon", bar.Transform, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-10f, -4f), new Vector2(52f, 56f));
+        UIFactory.Image(icon, Color.FromHex("#9AA5B1"), 6f);
         for (var i = 0; i < 3; i++)
         {
-            var merlon = UiFactory.Rect("FortressIconMerlon", icon.Transform, new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(i * 20f, 0f), new Vector2(12f, 14f));
-            UiFactory.Image(merlon, Color.FromHex("#9AA5B1"));
+            var merlon = UIFactory.Rect("FortressIconMerlon", icon.Transform, new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(i * 20f, 0f), new Vector2(12f, 14f));
+            UIFactory.Image(merlon, Color.FromHex("#9AA5B1"));
         }
-        var gate = UiFactory.Rect("FortressIconGate", icon.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(18f, 26f));
-        UiFactory.Image(gate, Color.FromHex("#5B3A24"), 8f);
-        var text = UiFactory.Label(UiFactory.Stretch("FortressHealthText", bar.Transform), "100 / 100", 40f, UiFactory.Ink);
+        var gate = UIFactory.Rect("FortressIconGate", icon.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(18f, 26f));
+        UIFactory.Image(gate, Color.FromHex("#5B3A24"), 8f);
+        var text = UIFactory.Label(UIFactory.Stretch("FortressHealthText", bar.Transform), "100 / 100", 40f, UIFactory.Ink);
         var healthBar = bar.AddComponent<HealthBar>(b => b.Setup(fill, text, true));
         if (fortress.IsAlive()) fortress.SetHealthBar(healthBar);
         return healthBar;

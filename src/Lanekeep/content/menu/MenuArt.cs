@@ -36,20 +36,20 @@ internal static class MenuArt
     };
 
     public static GameObject At(string name, Transform parent, Vector2 position, Vector2 size, bool active = true) =>
-        UiFactory.Rect(name, parent, Centre, Centre, position, size, active);
+        UIFactory.Rect(name, parent, Centre, Centre, position, size, active);
 
     public static GameObject FromTop(string name, Transform parent, float y, Vector2 size, bool active = true) =>
-        UiFactory.Rect(name, parent, Top, Centre, new Vector2(0, y), size, active);
+        UIFactory.Rect(name, parent, Top, Centre, new Vector2(0, y), size, active);
 
     /// <summary>A round badge in the kind's colours with its letter: the kind's picture.</summary>
     public static Image KindBadge(Transform parent, PlayerBotType kind, Vector2 position, float diameter)
     {
         var badge = At("Icon", parent, position, new Vector2(diameter, diameter));
-        var ring = UiFactory.Image(badge, BoardPalette.Trim(kind), diameter / 2f);
+        var ring = UIFactory.Image(badge, BoardPalette.Trim(kind), diameter / 2f);
         var inner = At("Face", badge.Transform, Vector2.Zero, new Vector2(diameter * 0.86f, diameter * 0.86f));
-        UiFactory.Image(inner, BoardPalette.Kind(kind), diameter * 0.43f);
-        var letterColour = kind == PlayerBotType.SupportMage ? UiFactory.Ink : UiFactory.Paper;
-        UiFactory.Label(UiFactory.Stretch("Letter", inner.Transform), Initial(kind), diameter * 0.55f, letterColour);
+        UIFactory.Image(inner, BoardPalette.Kind(kind), diameter * 0.43f);
+        var letterColour = kind == PlayerBotType.SupportMage ? UIFactory.Ink : UIFactory.Paper;
+        UIFactory.Label(UIFactory.Stretch("Letter", inner.Transform), Initial(kind), diameter * 0.55f, letterColour);
         return ring;
     }
 
@@ -58,13 +58,13 @@ internal static class MenuArt
     {
         var root = At("Padlock", parent, position, new Vector2(size, size), active);
         var shackle = At("Shackle", root.Transform, new Vector2(0, size * 0.18f), new Vector2(size * 0.62f, size * 0.62f));
-        UiFactory.Image(shackle, Color.FromHex("#C8CED6"), size * 0.31f);
+        UIFactory.Image(shackle, Color.FromHex("#C8CED6"), size * 0.31f);
         var hole = At("ShackleHole", shackle.Transform, Vector2.Zero, new Vector2(size * 0.38f, size * 0.38f));
-        UiFactory.Image(hole, PanelDark, size * 0.19f);
+        UIFactory.Image(hole, PanelDark, size * 0.19f);
         var body = At("Body", root.Transform, new Vector2(0, -size * 0.16f), new Vector2(size * 0.86f, size * 0.6f));
-        UiFactory.Image(body, UiFactory.Gold, size * 0.1f);
+        UIFactory.Image(body, UIFactory.Gold, size * 0.1f);
         var keyhole = At("Keyhole", body.Transform, Vector2.Zero, new Vector2(size * 0.12f, size * 0.26f));
-        UiFactory.Image(keyhole, UiFactory.Ink, size * 0.06f);
+        UIFactory.Image(keyhole, UIFactory.Ink, size * 0.06f);
         return root;
     }
 
@@ -72,9 +72,9 @@ internal static class MenuArt
     public static Text CrystalPrice(Transform parent, string name, Vector2 position, float height, string text)
     {
         var group = At(name, parent, position, new Vector2(height * 3.6f, height));
-        UiFactory.Label(UiFactory.Rect("Mark", group.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(height, height)),
+        UIFactory.Label(UIFactory.Rect("Mark", group.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(height, height)),
             "\u25C6", height * 0.8f, Crystal);
-        return UiFactory.Label(UiFactory.Rect("Amount", group.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(height * 1.05f, 0), new Vector2(height * 2.6f, height)),
-            text, height * 0.8f, UiFactory.Paper, TextAlignment.MiddleLeft);
+        return UIFactory.Label(UIFactory.Rect("Amount", group.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(height * 1.05f, 0), new Vector2(height * 2.6f, height)),
+            text, height * 0.8f, UIFactory.Paper, TextAlignment.MiddleLeft);
     }
 }

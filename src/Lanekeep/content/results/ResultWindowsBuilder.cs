@@ -30,18 +30,18 @@ public static class ResultWindowsBuilder
     {
         var windows = Build(screen.Canvas.Find("WaveCaption")?.GameObject);
         var win = windows.Win;
-        screen.Ui.WinWindowOpened = () => win.IsAlive() && win.WindowOpened;
+        screen.UI.WinWindowOpened = () => win.IsAlive() && win.WindowOpened;
         return windows;
     }
 
     /// <summary>Builds both windows; <paramref name="stages"/> is the battle-screen object a window hides when it opens (none: nothing is hidden).</summary>
     public static Windows Build(GameObject? stages = null)
     {
-        var canvas = UiFactory.Canvas("ResultWindows", SortOrder);
+        var canvas = UIFactory.Canvas("ResultWindows", SortOrder);
         var result = canvas.AddComponent<BattleResult>();
         var win = canvas.AddComponent<WinWindow>();
         var lose = canvas.AddComponent<LoseWindow>();
-        Window(win, canvas.Transform, "WinWindow", "VICTORY!", UiFactory.Gold, "The fortress holds", result, stages);
+        Window(win, canvas.Transform, "WinWindow", "VICTORY!", UIFactory.Gold, "The fortress holds", result, stages);
         Window(lose, canvas.Transform, "LoseWindow", "DEFEAT", DefeatRed, "The fortress has fallen", result, stages);
         return new Windows(win, lose);
     }
@@ -52,35 +52,35 @@ public static class ResultWindowsBuilder
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
 
-        var root = UiFactory.Stretch(name, canvas, active: false);
-        UiFactory.Image(UiFactory.Stretch("Backdrop", root.Transform), Backdrop, takesHits: true);
+        var root = UIFactory.Stretch(name, canvas, active: false);
+        UIFactory.Image(UIFactory.Stretch("Backdrop", root.Transform), Backdrop, takesHits: true);
 
         var panelSize = new Vector2(940, 1300);
-        UiFactory.Image(UiFactory.Rect("PanelShadow", root.Transform, centre, centre, new Vector2(0, -16), panelSize), UiFactory.Shadow, 64f);
-        UiFactory.Image(UiFactory.Rect("PanelEdge", root.Transform, centre, centre, Vector2.Zero, panelSize), titleColor, 64f);
-        var panel = UiFactory.Rect("Panel", root.Transform, centre, centre, Vector2.Zero, panelSize - new Vector2(16, 16));
-        UiFactory.Image(panel, Panel, 58f, takesHits: true);
+        UIFactory.Image(UIFactory.Rect("PanelShadow", root.Transform, centre, centre, new Vector2(0, -16), panelSize), UIFactory.Shadow, 64f);
+        UIFactory.Image(UIFactory.Rect("PanelEdge", root.Transform, centre, centre, Vector2.Zero, panelSize), titleColor, 64f);
+        var panel = UIFactory.Rect("Panel", root.Transform, centre, centre, Vector2.Zero, panelSize - new Vector2(16, 16));
+        UIFactory.Image(panel, Panel, 58f, takesHits: true);
 
-        UiFactory.Label(UiFactory.Rect("Title", panel.Transform, top, centre, new Vector2(0, -140), new Vector2(860, 170)), title, 136, titleColor);
-        UiFactory.Label(UiFactory.Rect("Subtitle", panel.Transform, top, centre, new Vector2(0, -260), new Vector2(860, 70)), subtitle, 52, UiFactory.Paper.WithAlpha(0.8f));
+        UIFactory.Label(UIFactory.Rect("Title", panel.Transform, top, centre, new Vector2(0, -140), new Vector2(860, 170)), title, 136, titleColor);
+        UIFactory.Label(UIFactory.Rect("Subtitle", panel.Transform, top, centre, new Vector2(0, -260), new Vector2(860, 70)), subtitle, 52, UIFactory.Paper.WithAlpha(0.8f));
 
         var stageSize = new Vector2(860, 560);
         var stageAt = new Vector2(0, 30);
-        var stage = UiFactory.Rect("CardStage", panel.Transform, centre, centre, stageAt, stageSize);
-        UiFactory.Image(stage, CardStage, 40f);
-        UiFactory.Label(UiFactory.Rect("RewardsCaption", stage.Transform, top, centre, new Vector2(0, -34), new Vector2(600, 50)), "REWARDS", 38, UiFactory.Gold.WithAlpha(0.85f));
+        var stage = UIFactory.Rect("CardStage", panel.Transform, centre, centre, stageAt, stageSize);
+        UIFactory.Image(stage, CardStage, 40f);
+        UIFactory.Label(UIFactory.Rect("RewardsCaption", stage.Transform, top, centre, new Vector2(0, -34), new Vector2(600, 50)), "REWARDS", 38, UIFactory.Gold.WithAlpha(0.85f));
 
-        var row = UiFactory.Rect("RewardRow", panel.Transform, centre, centre, stageAt - new Vector2(0, 18), stageSize - new Vector2(60, 100));
+        var row = UIFactory.Rect("RewardRow", panel.Transform, centre, centre, stageAt - new Vector2(0, 18), stageSize - new Vector2(60, 100));
         row.AddComponent<RewardItemsRow>(r => r._spacing = 40f);
-        var showcase = UiFactory.Rect("RewardShowcase", panel.Transform, centre, centre, stageAt - new Vector2(0, 18), RewardCards.CardSize);
+        var showcase = UIFactory.Rect("RewardShowcase", panel.Transform, centre, centre, stageAt - new Vector2(0, 18), RewardCards.CardSize);
         var shower = showcase.AddComponent<RewardItemsShower>(s =>
         {
             s._itemsParent = row.Transform;
             s._showTime = 2f;
         });
 
-        var continueRoot = UiFactory.Rect("ContinueButton", panel.Transform, bottom, bottom, new Vector2(0, 110), new Vector2(600, 200), active: false);
-        UiFactory.Button(name + "Continue", continueRoot.Transform, centre, Vector2.Zero, new Vector2(560, 170), "CONTINUE", UiFactory.Teal, window.ClickOnCompleteLevel);
+        var continueRoot = UIFactory.Rect("ContinueButton", panel.Transform, bottom, bottom, new Vector2(0, 110), new Vector2(600, 200), active: false);
+        UIFactory.Button(name + "Continue", continueRoot.Transform, centre, Vector2.Zero, new Vector2(560, 170), "CONTINUE", UIFactory.Teal, window.ClickOnCompleteLevel);
 
         window._root = root;
         window._continueBtn = continueRoot;

@@ -19,7 +19,7 @@ public static class RewardCards
 
     public static readonly Vector2 CardSize = new(300, 420);
 
-    private static readonly Color CardFace = UiFactory.Paper;
+    private static readonly Color CardFace = UIFactory.Paper;
     private static readonly Color CardEdge = Color.FromHex("#C9B98A");
     private static readonly Color ArtBack = Color.FromHex("#2E4057");
     private static readonly Color CrystalLight = Color.FromHex("#B8F3FF");
@@ -47,7 +47,7 @@ public static class RewardCards
         var card = Card("RewardCard_Crystals", ArtBack, out var art);
         Gem(art.Transform, Vector2.Zero, 1f);
         var caption = Caption(card.Transform, "CRYSTALS");
-        var value = UiFactory.Label(UiFactory.Rect("Value", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(280, 80)),
+        var value = UIFactory.Label(UIFactory.Rect("Value", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(280, 80)),
             "", 64, CrystalDark);
         card.AddComponent<RewardItem>(r =>
         {
@@ -65,8 +65,8 @@ public static class RewardCards
         var card = Card("RewardCard_" + kind, Color.Lerp(ArtBack, BoardPalette.Kind(kind), 0.55f), out var art);
         portrait(art.Transform, kind);
         var caption = Caption(card.Transform, name);
-        UiFactory.Label(UiFactory.Rect("Unlocked", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(280, 70)),
-            "UNLOCKED", 44, UiFactory.Teal);
+        UIFactory.Label(UIFactory.Rect("Unlocked", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(280, 70)),
+            "UNLOCKED", 44, UIFactory.Teal);
         card.AddComponent<RewardItem>(r =>
         {
             r._rewardType = RewardItemType.BotUnlocked;
@@ -83,17 +83,17 @@ public static class RewardCards
         var centre = new Vector2(0.5f, 0.5f);
         var card = new GameObject(name);
         card.AddComponent<RectTransform>(r => r.SizeDelta = CardSize);
-        UiFactory.Image(card, CardEdge, 34f);
-        var face = UiFactory.Rect("Face", card.Transform, centre, centre, Vector2.Zero, CardSize - new Vector2(14, 14));
-        UiFactory.Image(face, CardFace, 28f);
-        art = UiFactory.Rect("Art", card.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -22), new Vector2(256, 230));
-        UiFactory.Image(art, artBack, 22f);
+        UIFactory.Image(card, CardEdge, 34f);
+        var face = UIFactory.Rect("Face", card.Transform, centre, centre, Vector2.Zero, CardSize - new Vector2(14, 14));
+        UIFactory.Image(face, CardFace, 28f);
+        art = UIFactory.Rect("Art", card.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -22), new Vector2(256, 230));
+        UIFactory.Image(art, artBack, 22f);
         return card;
     }
 
     private static Text Caption(Transform card, string text) =>
-        UiFactory.Label(UiFactory.Rect("Caption", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(280, 60)),
-            text, 42, UiFactory.Ink);
+        UIFactory.Label(UIFactory.Rect("Caption", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(280, 60)),
+            text, 42, UIFactory.Ink);
 
     /// <summary>A gem of stacked bars: a light crown over a darker pavilion that narrows to its point.</summary>
     private static void Gem(Transform parent, Vector2 at, float scale)
@@ -110,22 +110,22 @@ public static class RewardCards
         for (var i = 0; i < rows.Length; i++)
         {
             var (w, h, c) = rows[i];
-            var bar = UiFactory.Rect("Gem" + i, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), at + new Vector2(0, y), new Vector2(w, h) * scale);
-            UiFactory.Image(bar, c, 3f);
+            var bar = UIFactory.Rect("Gem" + i, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), at + new Vector2(0, y), new Vector2(w, h) * scale);
+            UIFactory.Image(bar, c, 3f);
             y -= h * scale;
         }
         // A glint on the crown.
-        var glint = UiFactory.Rect("Glint", parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), at + new Vector2(-30, total / 2f - 14) * scale, new Vector2(26, 10) * scale);
-        UiFactory.Image(glint, Color.White, 5f);
+        var glint = UIFactory.Rect("Glint", parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), at + new Vector2(-30, total / 2f - 14) * scale, new Vector2(26, 10) * scale);
+        UIFactory.Image(glint, Color.White, 5f);
     }
 
     private static void Body(Transform parent, PlayerBotType kind)
     {
         var centre = new Vector2(0.5f, 0.5f);
-        UiFactory.Image(UiFactory.Rect("Body", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 0), new Vector2(150, 96)), BoardPalette.Kind(kind), 40f);
-        UiFactory.Image(UiFactory.Rect("Head", parent, centre, centre, new Vector2(0, -6), new Vector2(84, 84)), BoardPalette.Skin, 42f);
-        UiFactory.Image(UiFactory.Rect("EyeL", parent, centre, centre, new Vector2(-16, -2), new Vector2(10, 14)), UiFactory.Ink, 5f);
-        UiFactory.Image(UiFactory.Rect("EyeR", parent, centre, centre, new Vector2(16, -2), new Vector2(10, 14)), UiFactory.Ink, 5f);
+        UIFactory.Image(UIFactory.Rect("Body", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 0), new Vector2(150, 96)), BoardPalette.Kind(kind), 40f);
+        UIFactory.Image(UIFactory.Rect("Head", parent, centre, centre, new Vector2(0, -6), new Vector2(84, 84)), BoardPalette.Skin, 42f);
+        UIFactory.Image(UIFactory.Rect("EyeL", parent, centre, centre, new Vector2(-16, -2), new Vector2(10, 14)), UIFactory.Ink, 5f);
+        UIFactory.Image(UIFactory.Rect("EyeR", parent, centre, centre, new Vector2(16, -2), new Vector2(10, 14)), UIFactory.Ink, 5f);
     }
 
     /// <summary>The mage: robe, face, a pointed hat of stacked bars and a star on the staff.</summary>
@@ -136,11 +136,11 @@ public static class RewardCards
         var y = 34f;
         foreach (var (w, h) in new (float, float)[] { (130, 16), (92, 18), (68, 18), (46, 18), (26, 16), (10, 12) })
         {
-            UiFactory.Image(UiFactory.Rect("Hat", parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(w, h)), trim, 4f);
+            UIFactory.Image(UIFactory.Rect("Hat", parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(w, h)), trim, 4f);
             y += h;
         }
-        UiFactory.Image(UiFactory.Rect("Staff", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(92, 10), new Vector2(10, 150)), BoardPalette.Wood, 4f);
-        UiFactory.Image(UiFactory.Rect("Star", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(92, 168), new Vector2(30, 30)), UiFactory.Gold, 15f);
+        UIFactory.Image(UIFactory.Rect("Staff", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(92, 10), new Vector2(10, 150)), BoardPalette.Wood, 4f);
+        UIFactory.Image(UIFactory.Rect("Star", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(92, 168), new Vector2(30, 30)), UIFactory.Gold, 15f);
     }
 
     /// <summary>The grenadier: jacket, face, a cap and a lit bomb.</summary>
@@ -149,10 +149,10 @@ public static class RewardCards
         Body(parent, kind);
         var centre = new Vector2(0.5f, 0.5f);
         var trim = BoardPalette.Trim(kind);
-        UiFactory.Image(UiFactory.Rect("Cap", parent, centre, new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(96, 30)), trim, 14f);
-        UiFactory.Image(UiFactory.Rect("Peak", parent, centre, new Vector2(0.5f, 0f), new Vector2(10, 24), new Vector2(116, 10)), trim, 4f);
-        UiFactory.Image(UiFactory.Rect("Bomb", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(86, 22), new Vector2(64, 64)), UiFactory.Ink, 32f);
-        UiFactory.Image(UiFactory.Rect("Fuse", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(92, 84), new Vector2(8, 22)), BoardPalette.Steel, 3f);
-        UiFactory.Image(UiFactory.Rect("Spark", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(93, 112), new Vector2(22, 22)), UiFactory.Gold, 11f);
+        UIFactory.Image(UIFactory.Rect("Cap", parent, centre, new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(96, 30)), trim, 14f);
+        UIFactory.Image(UIFactory.Rect("Peak", parent, centre, new Vector2(0.5f, 0f), new Vector2(10, 24), new Vector2(116, 10)), trim, 4f);
+        UIFactory.Image(UIFactory.Rect("Bomb", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(86, 22), new Vector2(64, 64)), UIFactory.Ink, 32f);
+        UIFactory.Image(UIFactory.Rect("Fuse", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(92, 84), new Vector2(8, 22)), BoardPalette.Steel, 3f);
+        UIFactory.Image(UIFactory.Rect("Spark", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(93, 112), new Vector2(22, 22)), UIFactory.Gold, 11f);
     }
 }

@@ -26,7 +26,7 @@ public static class BattleScreenLayout
     public const string Hint = "Buy fighters and merge equal ones, then start the wave";
 
     /// <summary>The screen, its canvas and the two buttons the game tutorial points at.</summary>
-    public sealed record Built(UIManager Ui, Transform Canvas, RectTransform BuyButton, RectTransform StartButton);
+    public sealed record Built(UIManager UI, Transform Canvas, RectTransform BuyButton, RectTransform StartButton);
 
     /// <summary>
     /// Where the fortress bar stands (its top edge's middle, from the top of the screen): under the wave caption,
@@ -54,7 +54,7 @@ public static class BattleScreenLayout
 
     public static Built Build()
     {
-        var canvas = UiFactory.Canvas("BattleCanvas", 10);
+        var canvas = UIFactory.Canvas("BattleCanvas", 10);
 
         var ui = new GameObject("UIManager").AddComponent<UIManager>();
 
@@ -62,13 +62,13 @@ public static class BattleScreenLayout
         var coinIcon = BuildCoinCounter(canvas.Transform);
         var crystalIcon = BuildCrystalCounter(canvas.Transform);
         BuildCaptions(canvas.Transform, ui);
-        UiFactory.Button("HomeButton", canvas.Transform, TopLeft, new Vector2(115, -145), new Vector2(170, 96), "MENU", Color.FromHex("#3E5A78"), ui.ClickOnHome);
+        UIFactory.Button("HomeButton", canvas.Transform, TopLeft, new Vector2(115, -145), new Vector2(170, 96), "MENU", Color.FromHex("#3E5A78"), ui.ClickOnHome);
         BuildDeveloperPanel(canvas.Transform);
         var (buy, start) = BuildBottomButtons(canvas.Transform, ui);
 
-        var hint = UiFactory.Rect("Hint", canvas.Transform, Bottom, new Vector2(0.5f, 0f), new Vector2(0, 325), new Vector2(900, 84));
-        UiFactory.Image(hint, Panel, 42f);
-        UiFactory.Label(UiFactory.Stretch("HintText", hint.Transform), Hint, 34, UiFactory.Paper);
+        var hint = UIFactory.Rect("Hint", canvas.Transform, Bottom, new Vector2(0.5f, 0f), new Vector2(0, 325), new Vector2(900, 84));
+        UIFactory.Image(hint, Panel, 42f);
+        UIFactory.Label(UIFactory.Stretch("HintText", hint.Transform), Hint, 34, UIFactory.Paper);
         ui._forDisableObjects.Add(hint);
 
         var bubble = BuildBubble(canvas.Transform);
@@ -83,25 +83,25 @@ public static class BattleScreenLayout
     {
         const float barWidth = 620f;
         const float barHeight = 36f;
-        var bar = UiFactory.Rect("ExperienceBar", canvas, Top, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(barWidth + 12, barHeight + 12));
-        UiFactory.Image(bar, Panel, (barHeight + 12) / 2f);
-        var fill = UiFactory.Rect("ExperienceFill", bar.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(6, 0), new Vector2(0, barHeight));
-        UiFactory.Image(fill, Color.FromHex("#7BDFF2"), barHeight / 2f);
+        var bar = UIFactory.Rect("ExperienceBar", canvas, Top, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(barWidth + 12, barHeight + 12));
+        UIFactory.Image(bar, Panel, (barHeight + 12) / 2f);
+        var fill = UIFactory.Rect("ExperienceFill", bar.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(6, 0), new Vector2(0, barHeight));
+        UIFactory.Image(fill, Color.FromHex("#7BDFF2"), barHeight / 2f);
         var progress = fill.AddComponent<FilledSliceImage>(f => { f._minRectWidth = 0f; f._maxRectWidth = barWidth; });
-        UiFactory.Label(UiFactory.Stretch("ExperienceLabel", bar.Transform), "XP", 28, UiFactory.Paper);
+        UIFactory.Label(UIFactory.Stretch("ExperienceLabel", bar.Transform), "XP", 28, UIFactory.Paper);
         new GameObject("ExperienceService").AddComponent<ExperienceService>(e => e.Setup(progress));
     }
 
     private static RectTransform BuildCoinCounter(Transform canvas)
     {
-        var coins = UiFactory.Rect("CoinCounter", canvas, TopRight, new Vector2(1f, 1f), new Vector2(-30, -100), new Vector2(300, 96));
-        UiFactory.Image(coins, Panel, 48f);
-        var icon = UiFactory.Rect("CoinIcon", coins.Transform, new Vector2(0f, 0.5f), Middle, new Vector2(50, 0), new Vector2(64, 64));
-        UiFactory.Image(icon, UiFactory.Gold, 32f);
-        var mark = UiFactory.Rect("CoinMark", icon.Transform, Middle, Middle, Vector2.Zero, new Vector2(34, 34));
-        UiFactory.Image(mark, Color.FromHex("#D9961A"), 17f);
-        var textBox = UiFactory.Rect("CoinText", coins.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(96, 0), new Vector2(190, 90));
-        var coinText = UiFactory.Label(textBox, "0", 58, UiFactory.Paper, TextAlignment.MiddleLeft);
+        var coins = UIFactory.Rect("CoinCounter", canvas, TopRight, new Vector2(1f, 1f), new Vector2(-30, -100), new Vector2(300, 96));
+        UIFactory.Image(coins, Panel, 48f);
+        var icon = UIFactory.Rect("CoinIcon", coins.Transform, new Vector2(0f, 0.5f), Middle, new Vector2(50, 0), new Vector2(64, 64));
+        UIFactory.Image(icon, UIFactory.Gold, 32f);
+        var mark = UIFactory.Rect("CoinMark", icon.Transform, Middle, Middle, Vector2.Zero, new Vector2(34, 34));
+        UIFactory.Image(mark, Color.FromHex("#D9961A"), 17f);
+        var textBox = UIFactory.Rect("CoinText", coins.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(96, 0), new Vector2(190, 90));
+        var coinText = UIFactory.Label(textBox, "0", 58, UIFactory.Paper, TextAlignment.MiddleLeft);
         var scoreView = coins.AddComponent<ScoreView>(v => v.Setup(textBox.Transform, coinText));
         new GameObject("Score").AddComponent<Score>(s => s.Setup(coinText, scoreView));
         return icon.GetComponent<RectTransform>()!;
@@ -109,40 +109,40 @@ public static class BattleScreenLayout
 
     private static RectTransform BuildCrystalCounter(Transform canvas)
     {
-        var crystals = UiFactory.Rect("CrystalCounter", canvas, TopRight, new Vector2(1f, 1f), new Vector2(-30, -212), new Vector2(300, 96));
-        UiFactory.Image(crystals, Panel, 48f);
-        var icon = UiFactory.Rect("CrystalIcon", crystals.Transform, new Vector2(0f, 0.5f), Middle, new Vector2(50, 0), new Vector2(64, 64));
-        UiFactory.Image(icon, Crystal, 14f);
-        var facet = UiFactory.Rect("CrystalFacet", icon.Transform, Middle, Middle, new Vector2(-8, 8), new Vector2(28, 28));
-        UiFactory.Image(facet, Color.FromHex("#D6F9FF"), 6f);
-        var text = UiFactory.Label(UiFactory.Rect("CrystalText", crystals.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(96, 0), new Vector2(190, 90)),
-            "0", 58, UiFactory.Paper, TextAlignment.MiddleLeft);
+        var crystals = UIFactory.Rect("CrystalCounter", canvas, TopRight, new Vector2(1f, 1f), new Vector2(-30, -212), new Vector2(300, 96));
+        UIFactory.Image(crystals, Panel, 48f);
+        var icon = UIFactory.Rect("CrystalIcon", crystals.Transform, new Vector2(0f, 0.5f), Middle, new Vector2(50, 0), new Vector2(64, 64));
+        UIFactory.Image(icon, Crystal, 14f);
+        var facet = UIFactory.Rect("CrystalFacet", icon.Transform, Middle, Middle, new Vector2(-8, 8), new Vector2(28, 28));
+        UIFactory.Image(facet, Color.FromHex("#D6F9FF"), 6f);
+        var text = UIFactory.Label(UIFactory.Rect("CrystalText", crystals.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(96, 0), new Vector2(190, 90)),
+            "0", 58, UIFactory.Paper, TextAlignment.MiddleLeft);
         crystals.AddComponent<CrystalsUI>(c => c._crystalsText = text);
         return icon.GetComponent<RectTransform>()!;
     }
 
     private static void BuildCaptions(Transform canvas, UIManager ui)
     {
-        var level = UiFactory.Rect("LevelCaption", canvas, Top, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(340, 76));
-        UiFactory.Image(level, Panel, 38f);
-        ui._levelText = UiFactory.Label(UiFactory.Stretch("LevelText", level.Transform), "LEVEL 1", 54, UiFactory.Gold);
-        var wave = UiFactory.Rect("WaveCaption", canvas, Top, new Vector2(0.5f, 1f), new Vector2(0, -188), new Vector2(400, 76));
-        UiFactory.Image(wave, Panel, 38f);
-        ui._stage = UiFactory.Label(UiFactory.Stretch("WaveText", wave.Transform), "WAVE 1/1", 46, UiFactory.Paper);
+        var level = UIFactory.Rect("LevelCaption", canvas, Top, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(340, 76));
+        UIFactory.Image(level, Panel, 38f);
+        ui._levelText = UIFactory.Label(UIFactory.Stretch("LevelText", level.Transform), "LEVEL 1", 54, UIFactory.Gold);
+        var wave = UIFactory.Rect("WaveCaption", canvas, Top, new Vector2(0.5f, 1f), new Vector2(0, -188), new Vector2(400, 76));
+        UIFactory.Image(wave, Panel, 38f);
+        ui._stage = UIFactory.Label(UIFactory.Stretch("WaveText", wave.Transform), "WAVE 1/1", 46, UIFactory.Paper);
     }
 
     private static void BuildDeveloperPanel(Transform canvas)
     {
         var panel = new GameObject("DeveloperPanel", canvas);
-        UiFactory.Image(UiFactory.Rect("DeveloperBacking", panel.Transform, TopLeft, new Vector2(0f, 1f), new Vector2(18, -628), new Vector2(176, 262)), Panel, 24f);
-        var label = UiFactory.Label(UiFactory.Rect("TestBuildLabel", panel.Transform, TopLeft, new Vector2(0f, 1f), new Vector2(21, -640), new Vector2(170, 40)),
-            "TEST BUILD", 26, UiFactory.Paper, TextAlignment.MiddleCenter);
+        UIFactory.Image(UIFactory.Rect("DeveloperBacking", panel.Transform, TopLeft, new Vector2(0f, 1f), new Vector2(18, -628), new Vector2(176, 262)), Panel, 24f);
+        var label = UIFactory.Label(UIFactory.Rect("TestBuildLabel", panel.Transform, TopLeft, new Vector2(0f, 1f), new Vector2(21, -640), new Vector2(170, 40)),
+            "TEST BUILD", 26, UIFactory.Paper, TextAlignment.MiddleCenter);
         var devColor = Color.FromHex("#5B6C8F");
         ForFastTesting? dev = null;
-        var add = UiFactory.Button("AddMoneyButton", panel.Transform, TopLeft, new Vector2(105, -720), new Vector2(150, 80), "+100", devColor, () => dev?.AddMoney());
+        var add = UIFactory.Button("AddMoneyButton", panel.Transform, TopLeft, new Vector2(105, -720), new Vector2(150, 80), "+100", devColor, () => dev?.AddMoney());
         var speed = new GameObject("SpeedButtons", panel.Transform);
-        UiFactory.Button("SpeedDownButton", speed.Transform, TopLeft, new Vector2(67, -830), new Vector2(74, 74), "−", devColor, () => dev?.DownSpeed());
-        UiFactory.Button("SpeedUpButton", speed.Transform, TopLeft, new Vector2(143, -830), new Vector2(74, 74), "+", devColor, () => dev?.UpSpeed());
+        UIFactory.Button("SpeedDownButton", speed.Transform, TopLeft, new Vector2(67, -830), new Vector2(74, 74), "−", devColor, () => dev?.DownSpeed());
+        UIFactory.Button("SpeedUpButton", speed.Transform, TopLeft, new Vector2(143, -830), new Vector2(74, 74), "+", devColor, () => dev?.UpSpeed());
         dev = panel.AddComponent<ForFastTesting>(f =>
         {
             f._testBuildLabel = label;
@@ -154,25 +154,25 @@ public static class BattleScreenLayout
     private static (RectTransform buy, RectTransform start) BuildBottomButtons(Transform canvas, UIManager ui)
     {
         var buyGroup = new GameObject("BuyGroup", canvas);
-        var buy = UiFactory.Button("BuyFighterButton", buyGroup.Transform, Bottom, new Vector2(-235, 185), new Vector2(430, 190), "", Color.FromHex("#3BAA4A"), ui.CreateRandomBot);
+        var buy = UIFactory.Button("BuyFighterButton", buyGroup.Transform, Bottom, new Vector2(-235, 185), new Vector2(430, 190), "", Color.FromHex("#3BAA4A"), ui.CreateRandomBot);
         var caption = buy.GameObject.GetComponentInChildren<Text>()!;
         caption.Value = "BUY FIGHTER";
         caption.FontSize = 44;
         caption.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 38);
         caption.GetComponent<RectTransform>()!.SizeDelta = new Vector2(0, -95);
-        var priceRow = UiFactory.Rect("PriceRow", buy.Transform, Middle, Middle, new Vector2(0, -40), new Vector2(300, 80));
-        var priceCoin = UiFactory.Rect("PriceCoin", priceRow.Transform, new Vector2(0.5f, 0.5f), Middle, new Vector2(-70, 0), new Vector2(54, 54));
-        UiFactory.Image(priceCoin, UiFactory.Gold, 27f);
-        var priceMark = UiFactory.Rect("PriceCoinMark", priceCoin.Transform, Middle, Middle, Vector2.Zero, new Vector2(28, 28));
-        UiFactory.Image(priceMark, Color.FromHex("#D9961A"), 14f);
-        var price = UiFactory.Label(UiFactory.Rect("Price", priceRow.Transform, Middle, new Vector2(0f, 0.5f), new Vector2(-30, 0), new Vector2(160, 80)),
-            UIManager.StartPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 62, UiFactory.Paper, TextAlignment.MiddleLeft);
+        var priceRow = UIFactory.Rect("PriceRow", buy.Transform, Middle, Middle, new Vector2(0, -40), new Vector2(300, 80));
+        var priceCoin = UIFactory.Rect("PriceCoin", priceRow.Transform, new Vector2(0.5f, 0.5f), Middle, new Vector2(-70, 0), new Vector2(54, 54));
+        UIFactory.Image(priceCoin, UIFactory.Gold, 27f);
+        var priceMark = UIFactory.Rect("PriceCoinMark", priceCoin.Transform, Middle, Middle, Vector2.Zero, new Vector2(28, 28));
+        UIFactory.Image(priceMark, Color.FromHex("#D9961A"), 14f);
+        var price = UIFactory.Label(UIFactory.Rect("Price", priceRow.Transform, Middle, new Vector2(0f, 0.5f), new Vector2(-30, 0), new Vector2(160, 80)),
+            UIManager.StartPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 62, UIFactory.Paper, TextAlignment.MiddleLeft);
         ui._getFightersBtn = buy;
         ui._getFightersRoot = buyGroup;
         ui._buyBotCostText = price;
 
         var startRoot = new GameObject("StartGroup", canvas);
-        var start = UiFactory.Button("StartWaveButton", startRoot.Transform, Bottom, new Vector2(235, 185), new Vector2(430, 190), "START WAVE", Color.FromHex("#D1495B"), ui.OnStartAttack);
+        var start = UIFactory.Button("StartWaveButton", startRoot.Transform, Bottom, new Vector2(235, 185), new Vector2(430, 190), "START WAVE", Color.FromHex("#D1495B"), ui.OnStartAttack);
         start.GameObject.GetComponentInChildren<Text>()!.FontSize = 50;
         ui._startButton = startRoot;
         return (buy.GetComponent<RectTransform>()!, start.GetComponent<RectTransform>()!);
@@ -181,15 +181,15 @@ public static class BattleScreenLayout
     private static PerkBubble BuildBubble(Transform canvas)
     {
         // Below the fortress bar, above the far end of the lanes.
-        var root = UiFactory.Rect("PerkBubble", canvas, Top, new Vector2(0.5f, 1f), new Vector2(0, -362), new Vector2(900, 130));
+        var root = UIFactory.Rect("PerkBubble", canvas, Top, new Vector2(0.5f, 1f), new Vector2(0, -362), new Vector2(900, 130));
         var group = root.AddComponent<CanvasGroup>(g =>
         {
             g.Interactable = false;
             g.BlocksRaycasts = false;
         });
         group.Alpha = 0f;
-        UiFactory.Image(root, Color.FromHex("#2B2D42").WithAlpha(0.92f), 40f);
-        var text = UiFactory.Label(UiFactory.Stretch("PerkDescription", root.Transform), "", 42, UiFactory.Gold);
+        UIFactory.Image(root, Color.FromHex("#2B2D42").WithAlpha(0.92f), 40f);
+        var text = UIFactory.Label(UIFactory.Stretch("PerkDescription", root.Transform), "", 42, UIFactory.Gold);
         return root.AddComponent<PerkBubble>(b =>
         {
             b.perkDescription = text;

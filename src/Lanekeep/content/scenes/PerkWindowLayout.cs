@@ -30,12 +30,12 @@ internal static class PerkWindowLayout
 
     public static Window Build(PerkBubble bubble)
     {
-        var root = UiFactory.Canvas("PerkWindow", 30);
-        var backdrop = UiFactory.Stretch("Backdrop", root.Transform);
-        UiFactory.Image(backdrop, new Color(0.02f, 0.04f, 0.1f, 0.72f), takesHits: true);
+        var root = UIFactory.Canvas("PerkWindow", 30);
+        var backdrop = UIFactory.Stretch("Backdrop", root.Transform);
+        UIFactory.Image(backdrop, new Color(0.02f, 0.04f, 0.1f, 0.72f), takesHits: true);
         // Below the bubble of the last choice, which still shows when a waiting offer opens right after it.
-        var title = UiFactory.Rect("Title", root.Transform, Middle, Middle, new Vector2(0, 385), new Vector2(900, 100));
-        UiFactory.Label(title, Title, 70, UiFactory.Gold);
+        var title = UIFactory.Rect("Title", root.Transform, Middle, Middle, new Vector2(0, 385), new Vector2(900, 100));
+        UIFactory.Label(title, Title, 70, UIFactory.Gold);
 
         var cards = new List<PerkItem>(Cards);
         for (var i = 0; i < Cards; i++) cards.Add(BuildCard(root.Transform, i, new Vector2(0, 135 - i * 330), bubble));
@@ -45,28 +45,28 @@ internal static class PerkWindowLayout
 
     private static PerkItem BuildCard(Transform parent, int index, Vector2 position, PerkBubble bubble)
     {
-        var card = UiFactory.Rect($"PerkCard{index}", parent, Middle, Middle, position, new Vector2(920, 290));
-        var background = UiFactory.Image(card, LevelBackgrounds[0], 36f, takesHits: true);
-        var frame = UiFactory.Rect("Frame", card.Transform, Middle, Middle, Vector2.Zero, new Vector2(900, 270));
-        UiFactory.Image(frame, new Color(1f, 1f, 1f, 0.06f), 30f);
+        var card = UIFactory.Rect($"PerkCard{index}", parent, Middle, Middle, position, new Vector2(920, 290));
+        var background = UIFactory.Image(card, LevelBackgrounds[0], 36f, takesHits: true);
+        var frame = UIFactory.Rect("Frame", card.Transform, Middle, Middle, Vector2.Zero, new Vector2(900, 270));
+        UIFactory.Image(frame, new Color(1f, 1f, 1f, 0.06f), 30f);
 
-        var tile = UiFactory.Rect("Icon", card.Transform, new Vector2(0f, 0.5f), Middle, new Vector2(130, 0), new Vector2(190, 190));
-        var icon = UiFactory.Image(tile, Color.White, 30f);
-        var glyph = UiFactory.Label(UiFactory.Stretch("Glyph", tile.Transform), "", 64, UiFactory.Paper);
+        var tile = UIFactory.Rect("Icon", card.Transform, new Vector2(0f, 0.5f), Middle, new Vector2(130, 0), new Vector2(190, 190));
+        var icon = UIFactory.Image(tile, Color.White, 30f);
+        var glyph = UIFactory.Label(UIFactory.Stretch("Glyph", tile.Transform), "", 64, UIFactory.Paper);
 
-        var textBox = UiFactory.Rect("Text", card.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(260, 30), new Vector2(620, 170));
-        var text = UiFactory.Label(textBox, "", 44, UiFactory.Paper, TextAlignment.MiddleLeft);
+        var textBox = UIFactory.Rect("Text", card.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(260, 30), new Vector2(620, 170));
+        var text = UIFactory.Label(textBox, "", 44, UIFactory.Paper, TextAlignment.MiddleLeft);
 
         var stars = new List<GameObject>(Levels);
         var slots = new List<GameObject>(Levels);
         for (var s = 0; s < Levels; s++)
         {
             var at = new Vector2(290 + s * 70, -90);
-            var slot = UiFactory.Rect($"StarSlot{s}", card.Transform, new Vector2(0f, 0.5f), Middle, at, new Vector2(64, 64));
-            UiFactory.Label(slot, "☆", 54, UiFactory.Paper.WithAlpha(0.45f));
+            var slot = UIFactory.Rect($"StarSlot{s}", card.Transform, new Vector2(0f, 0.5f), Middle, at, new Vector2(64, 64));
+            UIFactory.Label(slot, "☆", 54, UIFactory.Paper.WithAlpha(0.45f));
             slots.Add(slot);
-            var star = UiFactory.Rect($"Star{s}", card.Transform, new Vector2(0f, 0.5f), Middle, at, new Vector2(64, 64));
-            UiFactory.Label(star, "★", 54, UiFactory.Gold);
+            var star = UIFactory.Rect($"Star{s}", card.Transform, new Vector2(0f, 0.5f), Middle, at, new Vector2(64, 64));
+            UIFactory.Label(star, "★", 54, UIFactory.Gold);
             stars.Add(star);
         }
 

@@ -20,11 +20,11 @@ public static class SaveNoticeLayout
     /// <summary>Builds the notice at <paramref name="position"/> from <paramref name="anchor"/> (the strip's pivot is the same point).</summary>
     public static SaveProblemNotice Build(Vector2 anchor, Vector2 position)
     {
-        var canvas = UiFactory.Canvas("SaveNoticeCanvas", SortOrder);
-        var holder = UiFactory.Rect("SaveNotice", canvas.Transform, anchor, anchor, position, Size);
-        var panel = UiFactory.Stretch("SaveNoticePanel", holder.Transform, active: false);
-        UiFactory.Image(panel, Strip, 20f);
-        var text = UiFactory.Label(UiFactory.Stretch("SaveNoticeText", panel.Transform), "", 36, UiFactory.Paper);
+        var canvas = UIFactory.Canvas("SaveNoticeCanvas", SortOrder);
+        var holder = UIFactory.Rect("SaveNotice", canvas.Transform, anchor, anchor, position, Size);
+        var panel = UIFactory.Stretch("SaveNoticePanel", holder.Transform, active: false);
+        UIFactory.Image(panel, Strip, 20f);
+        var text = UIFactory.Label(UIFactory.Stretch("SaveNoticeText", panel.Transform), "", 36, UIFactory.Paper);
         return holder.AddComponent<SaveProblemNotice>(n =>
         {
             n._panel = panel;

@@ -29,36 +29,36 @@ public static class StartSceneBuilder
         BuildLoadingScreen();
         new GameObject("EntryPoint").AddComponent<EntryPoint>();
 
-        var title = UiFactory.Canvas("TitleCanvas", 0);
-        UiFactory.Image(UiFactory.Stretch("Backdrop", title.Transform), Sky);
-        UiFactory.Label(UiFactory.Rect("Title", title.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(1000, 200)),
-            "LANEKEEP", 150, UiFactory.Ink);
-        UiFactory.Label(UiFactory.Rect("Subtitle", title.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(1000, 80)),
-            "hold the lanes, guard the keep", 48, UiFactory.Ink.WithAlpha(0.75f));
+        var title = UIFactory.Canvas("TitleCanvas", 0);
+        UIFactory.Image(UIFactory.Stretch("Backdrop", title.Transform), Sky);
+        UIFactory.Label(UIFactory.Rect("Title", title.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(1000, 200)),
+            "LANEKEEP", 150, UIFactory.Ink);
+        UIFactory.Label(UIFactory.Rect("Subtitle", title.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(1000, 80)),
+            "hold the lanes, guard the keep", 48, UIFactory.Ink.WithAlpha(0.75f));
     }
 
     /// <summary>The overlay: a full-window panel above everything that takes every press, a title and the progress bar.</summary>
     private static void BuildLoadingScreen()
     {
         var holder = new GameObject("LoadingScreen");
-        var root = UiFactory.Canvas("LoadingOverlay", 1000, holder.Transform);
+        var root = UIFactory.Canvas("LoadingOverlay", 1000, holder.Transform);
         root.SetActive(false);
-        UiFactory.Image(UiFactory.Stretch("Blocker", root.Transform), Color.FromHex("#22313F"), takesHits: true);
-        UiFactory.Label(UiFactory.Rect("Title", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 220), new Vector2(1000, 180)),
-            "LANEKEEP", 130, UiFactory.Paper);
-        UiFactory.Label(UiFactory.Rect("Caption", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(800, 80)),
-            "Loading…", 52, UiFactory.Paper.WithAlpha(0.8f));
+        UIFactory.Image(UIFactory.Stretch("Blocker", root.Transform), Color.FromHex("#22313F"), takesHits: true);
+        UIFactory.Label(UIFactory.Rect("Title", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 220), new Vector2(1000, 180)),
+            "LANEKEEP", 130, UIFactory.Paper);
+        UIFactory.Label(UIFactory.Rect("Caption", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(800, 80)),
+            "Loading…", 52, UIFactory.Paper.WithAlpha(0.8f));
 
         const float barWidth = 720f;
         const float barHeight = 44f;
-        var frame = UiFactory.Rect("BarFrame", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(barWidth + 16, barHeight + 16));
-        UiFactory.Image(frame, Color.FromHex("#0F1A24"), (barHeight + 16) / 2f);
-        var fill = UiFactory.Rect("BarFill", frame.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8, 0), new Vector2(0, barHeight));
-        UiFactory.Image(fill, UiFactory.Gold, barHeight / 2f);
+        var frame = UIFactory.Rect("BarFrame", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(barWidth + 16, barHeight + 16));
+        UIFactory.Image(frame, Color.FromHex("#0F1A24"), (barHeight + 16) / 2f);
+        var fill = UIFactory.Rect("BarFill", frame.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8, 0), new Vector2(0, barHeight));
+        UIFactory.Image(fill, UIFactory.Gold, barHeight / 2f);
         var fillable = fill.AddComponent<FilledSliceImage>(f => { f._minRectWidth = 0f; f._maxRectWidth = barWidth; });
 
-        var timeRoot = UiFactory.Rect("LoadTime", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(600, 60), active: false);
-        var timeText = UiFactory.Label(timeRoot, "", 40, UiFactory.Paper.WithAlpha(0.6f));
+        var timeRoot = UIFactory.Rect("LoadTime", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(600, 60), active: false);
+        var timeText = UIFactory.Label(timeRoot, "", 40, UIFactory.Paper.WithAlpha(0.6f));
 
         holder.AddComponent<LoadingScreen>(l => l.Setup(root, fillable, timeRoot, timeText, showLoadingTime: false));
     }

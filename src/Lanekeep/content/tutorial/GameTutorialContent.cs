@@ -14,7 +14,7 @@ public static class GameTutorialContent
 
     public static GameTutorial Build(Camera camera, RectTransform? buyButton, RectTransform? startButton)
     {
-        var canvas = UiFactory.Canvas("TutorialCanvas", SortOrder);
+        var canvas = UIFactory.Canvas("TutorialCanvas", SortOrder);
         var arrow1 = TutorialHand.Arrow("TutorialArrow1", canvas.Transform);
         var arrow2 = TutorialHand.Arrow("TutorialArrow2", canvas.Transform);
         var point1 = TutorialHand.Point("TutorialPoint1", canvas.Transform);

@@ -55,8 +55,8 @@ internal static class TutorialHand
     public static RectTransform Arrow(string name, Transform canvas)
     {
         var root = BottomLeft(name, canvas, new Vector2(120, 120));
-        UiFactory.Image(root, Outline.WithAlpha(0.55f), 60f);
-        var glyph = UiFactory.Label(UiFactory.Stretch("Glyph", root.Transform), "\u2192", 96, UiFactory.Gold);
+        UIFactory.Image(root, Outline.WithAlpha(0.55f), 60f);
+        var glyph = UIFactory.Label(UIFactory.Stretch("Glyph", root.Transform), "\u2192", 96, UIFactory.Gold);
         root.AddComponent<TutorialArrow>(a => a._glyph = glyph);
         root.SetActive(false);
         return root.GetComponent<RectTransform>()!;
@@ -67,12 +67,12 @@ internal static class TutorialHand
         BottomLeft(name, canvas, new Vector2(10, 10)).GetComponent<RectTransform>()!;
 
     private static GameObject BottomLeft(string name, Transform parent, Vector2 size) =>
-        UiFactory.Rect(name, parent, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        UIFactory.Rect(name, parent, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
 
     private static Image Piece(Transform parent, string name, Vector2 centre, Vector2 size, float radius, Color color)
     {
-        var go = UiFactory.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), centre, size);
-        return UiFactory.Image(go, color, radius);
+        var go = UIFactory.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), centre, size);
+        return UIFactory.Image(go, color, radius);
     }
 
     private static AnimatorController BuildController()

@@ -8,7 +8,7 @@ using Lanekeep.Engine;
 public sealed class LevelConfig
 {
     /// <summary>The asset's own name, used in log lines about its content; "LevelNN" by its place when left out.</summary>
-    [JsonInclude, JsonPropertyName("name"), Lanekeep.Content.ContentOptional] private string _name = "";
+    [JsonInclude, JsonPropertyName("name"), ContentOptional] private string _name = "";
 
     [JsonInclude] private int _startMoneyCount = 0;
     [JsonInclude] private float _enemyHealthCoef = 1f;

@@ -19,7 +19,10 @@ public abstract class BotBase : Behaviour, IHaveTeam, IDamageable, ITestableInst
     public float Health => _health;
     public bool Died => _died;
 
-    /// <summary>Before the first frame: full health. Our engine has no rigid bodies; the bot's own collider stands in for the lookup.</summary>
+    /// <summary>
+    /// Before the first frame: full health. The bot's own collider is its body for hits and triggers: enemies move
+    /// by their own steps, not by simulated forces, so nothing heavier than a collider is needed.
+    /// </summary>
     protected override void OnStart()
     {
         _health = _maxhealth;

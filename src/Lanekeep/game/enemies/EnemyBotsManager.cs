@@ -7,18 +7,16 @@ using Tovik.Core;
 using Tovik.Core.Messenger;
 
 /// <summary>
-/// The battle scene's wave director: plays the level's stages one start command at a time, releases each stage's
-/// groups in rows across the grid's columns (the fatty and cloneable kinds come alone), keeps the active enemies
-/// that fighters target, in order of activation, and counts the enemies still in play. When the last one of a
-/// fully released stage is gone it announces the stage's end (with the next stage's number, 1 after the boss
-/// stage) and, after the boss stage, the win, both 2 s later.
+/// The battle scene's wave director: plays the level's stages one start command at a time, keeps the active enemies
+/// that fighters target, in order of activation, counts the enemies still in play, and announces each stage's end
+/// and, after the boss stage, the win.
 /// </summary>
 /// <remarks>
-/// Beyond the letter of the level's data, the director never hangs and never crashes on thin content: a stage
-/// whose last batch releases nothing still ends, a missing template is logged and skipped in every stage (the
-/// boss stage too), columns a kind needs beyond the grid's width are clamped to the last one, the count of
-/// enemies in play never goes below 0, the win is checked against the fortress again when it is sent, and a
-/// level without stages starts nothing. Consumers of <see cref="ActiveBots"/> must loop over a copy: a death
+/// Levels are written by hand and can be thin, and a battle must still end, so the director never hangs and never
+/// crashes on them: a stage whose last batch releases nothing still ends, a missing template is logged and skipped
+/// in every stage (the boss stage too), columns a kind needs beyond the grid's width are clamped to the last one,
+/// the count of enemies in play never goes below 0, the win is checked against the fortress again when it is sent,
+/// and a level without stages starts nothing. Consumers of <see cref="ActiveBots"/> must loop over a copy: a death
 /// removes an enemy and a split adds offspring while the list is in use.
 /// </remarks>
 public class EnemyBotsManager : Behaviour
@@ -68,12 +66,7 @@ public class EnemyBotsManager : Behaviour
 
     protected override void OnCreate()
     {
-        if (_instance.IsAlive() && _instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        _instance = this;
+        if (!UniqueInstance.TryRegister(ref _instance, this)) return;
         // The caption reads the stage count, so the level's configuration comes first.
         LoadLevelConfig();
         var ui = UIManager.Instance;

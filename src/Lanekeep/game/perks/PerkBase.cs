@@ -24,9 +24,9 @@ public abstract class PerkBase
     [JsonInclude] private string _text = "";
     [JsonInclude] private PerkTarget _target;
     // Use counts belong to a battle: content leaves them out (the checks refuse anything but 0 and false).
-    [JsonInclude][Lanekeep.Content.ContentOptional] private int _usedCount;
+    [JsonInclude][ContentOptional] private int _usedCount;
     [JsonInclude] private int _maxUsedCount = 3;
-    [JsonInclude][Lanekeep.Content.ContentOptional] private bool _perkUsedMax;
+    [JsonInclude][ContentOptional] private bool _perkUsedMax;
     [JsonInclude] private PerkIcon _icon = new();
 
     protected PerkBase()

@@ -35,13 +35,8 @@ public sealed class ForFastTesting : Behaviour
 
     protected override void OnCreate()
     {
-        if (_instance.IsAlive() && _instance != this)
-        {
-            // A second panel goes; its object stays.
-            Destroy(this);
-            return;
-        }
-        _instance = this;
+        // A second panel goes; its object stays.
+        if (!UniqueInstance.TryRegister(ref _instance, this, destroyOnlyComponent: true)) return;
         OnTestBuildChange();
         _gameSpeed.Value = 1f;
         _speedBinding = _gameSpeed.Subscribe(speed => Time.TimeScale = speed);

@@ -6,13 +6,10 @@ using Tovik.Core.ResourceManagement;
 using Tovik.Packages.ForTesting;
 
 /// <summary>
-/// The window that closes a won battle, and the base of <see cref="LoseWindow"/>. From the moment it is enabled it
-/// adds up the crystals of the level's stages, one stage per "EventsName_stage_complete" notice (the notice names
-/// the stage that follows, and 1 after the last, so a won level counts every stage once). On "EventsName_win" it
-/// opens, doubles the sum, reports the level complete, unlocks the mage after level 1 and the grenadier after
-/// level 2, raises the saved level, pays the crystals (which saves the whole record: crystals, level and unlock
-/// together), loads the level's win cards, presents them and then offers the continue button, which returns to
-/// the menu.
+/// The window that closes a won battle, and the base of <see cref="LoseWindow"/>: it adds up the crystals of the
+/// level's stages as they end, and on the win pays them doubled with the level's progress (the next level, the
+/// kinds it unlocks) in one save, so the payment and what it bought are never apart; then it presents the level's
+/// win cards and offers the way back to the menu.
 /// </summary>
 /// <remarks>
 /// Kept safe against what content or timing can do: a notice naming no stage of the level adds nothing and

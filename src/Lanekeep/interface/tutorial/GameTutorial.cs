@@ -3,11 +3,9 @@ using Tovik.Core;
 using Lanekeep.Engine;
 
 /// <summary>
-/// The first battle's tutorial, until the saved flag <see cref="MainData.GameTutorialCompleted"/> is set: the
-/// hand clicks the buy button until the scripted fighters are bought, loops a drag from fighter 0 to fighter 1
-/// (swap them), clicks the start button, hides while the first wave plays, clicks the buy button again for the
-/// tutorial's knight, loops a drag from the knight to fighter 0 (merge them), then from fighter 0 to an empty
-/// cell; the first drop on an empty cell, at any point, ends the tutorial and saves the flag.
+/// The first battle's tutorial, until the saved flag <see cref="MainData.GameTutorialCompleted"/> is set: a
+/// pointing hand teaches buying, swapping, the first wave, merging and moving a fighter, and the first drop on an
+/// empty cell, at any point, ends it and saves the flag.
 /// </summary>
 /// <remarks>
 /// Gestures that need fighters the player no longer has (merged away, or fewer scripted fighters) are skipped
@@ -58,12 +56,7 @@ public class GameTutorial : TutorialBase
     {
         base.OnCreate();
         if (GameObject.IsDestroyed) return;
-        if (_instance.IsAlive() && _instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        _instance = this;
+        UniqueInstance.TryRegister(ref _instance, this);
     }
 
     protected override void OnDestroy()

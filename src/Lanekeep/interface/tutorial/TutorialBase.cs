@@ -63,15 +63,7 @@ public abstract class TutorialBase : Behaviour
     public HandState HandState => _handState;
     public Vector2 HandPosition => _handTransform is null ? Vector2.Zero : CanvasPoint(_handTransform);
 
-    protected override void OnCreate()
-    {
-        if (_instanceBase.IsAlive() && _instanceBase != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        _instanceBase = this;
-    }
+    protected override void OnCreate() => UniqueInstance.TryRegister(ref _instanceBase, this);
 
     protected override void OnDestroy()
     {

@@ -141,6 +141,44 @@ public class TweenTests : EngineFixture
     }
 
     [Fact]
+    public void A_position_punch_swings_both_ways_around_the_start_and_ends_exactly_on_it()
+    {
+        var t = NewTransform();
+        t.LocalPosition = new Vector3(2f, 0f, 0f);
+        t.TweenPunchPosition(new Vector3(1f, 0f, 0f), 0.4f, vibrato: 3);
+        float max = 0, min = 10;
+        for (var i = 0; i < 30; i++)
+        {
+            Frame(1f / 60f);
+            max = MathF.Max(max, t.LocalPosition.X);
+            min = MathF.Min(min, t.LocalPosition.X);
+        }
+        Assert.True(max > 2.5f, $"max {max}");
+        Assert.True(min < 1.9f, $"min {min}");
+        Assert.Equal(new Vector3(2f, 0f, 0f), t.LocalPosition);
+        Assert.Equal(0, Rt.TweenCount);
+    }
+
+    [Fact]
+    public void A_tween_linked_to_another_object_ends_silently_when_that_object_is_destroyed()
+    {
+        var moved = NewTransform();
+        var owner = new GameObject("owner");
+        var completed = 0;
+        var tween = moved.TweenLocalPosition(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).SetLink(owner).OnComplete(() => completed++);
+        Frame(0.25f);
+        Assert.Equal(2.5f, moved.LocalPosition.X, 4);
+
+        EngineObject.Destroy(owner);
+        Frames(8, 0.25f);
+        Assert.False(tween.IsActive);
+        Assert.False(tween.IsComplete);
+        Assert.Equal(0, completed);
+        Assert.InRange(moved.LocalPosition.X, 2.5f, 5f); // stopped where it was, not snapped to its end
+        Assert.Equal(0, Rt.TweenCount);
+    }
+
+    [Fact]
     public void Colours_alphas_floats_jumps_and_rotations_reach_their_end_values()
     {
         var go = new GameObject("ui");

@@ -9,13 +9,6 @@ namespace Lanekeep.Tests.Engine;
 /// </summary>
 public class CanvasScalingTests : EngineFixture
 {
-    public override void Dispose()
-    {
-        Screen.Width = 540;
-        Screen.Height = 960;
-        base.Dispose();
-    }
-
     [Theory]
     [InlineData(400, 700)]
     [InlineData(910, 700)]

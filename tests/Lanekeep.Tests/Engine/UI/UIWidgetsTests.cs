@@ -155,4 +155,18 @@ public class UIWidgetsTests : EngineFixture
         Assert.Equal(2f, view.Position, 3);
         Assert.Equal(2, Logs.Entries.Count(e => e.Text.StartsWith("PagedScrollView: page", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void Jumping_to_a_page_lands_on_it_at_once_without_scrolling_and_a_page_outside_is_ignored()
+    {
+        var (view, _, changes) = Pages(3);
+        view.JumpToPage(2);
+        Assert.Equal(2, view.CurrentPage);
+        Assert.Equal(2f, view.Position, 3);
+        view.JumpToPage(3);
+        view.JumpToPage(-1);
+        Frames(60);
+        Assert.Equal(new[] { 2 }, changes);
+        Assert.Equal(2f, view.Position, 3);
+    }
 }

@@ -83,7 +83,7 @@ public abstract class WaveFixture : EngineFixture
             new GameObject("EnemyBotsManager").AddComponent<EnemyBotsManager>(m => m.Setup(spawn.Transform, null, Lookup));
             Fortress = BattleEnemies.BuildFortress();
             Fortress.Transform.Position = new Vector3(0f, 0f, FortressZ);
-            var canvas = UiFactory.Canvas("BattleCanvas", 10);
+            var canvas = UIFactory.Canvas("BattleCanvas", 10);
             FortressBar = BattleEnemies.BuildFortressBar(canvas.Transform, Fortress);
         });
         Rt.Scenes.Load("Wave");

@@ -81,18 +81,10 @@ public class LootTests : BattleScreenFixture
 
         Screen.Width = 720;
         Screen.Height = 960;
-        try
-        {
-            Frame();
-            onScreen = Camera.WorldToScreenPoint(CoinSpawner.CoinsCollectorPoint);
-            expected = icon.Canvas.CanvasToScreen(icon.Rect.Center);
-            Assert.InRange(Vector2.Distance(new Vector2(onScreen.X, onScreen.Y), expected), 0f, 2f);
-        }
-        finally
-        {
-            Screen.Width = 540;
-            Screen.Height = 960;
-        }
+        Frame();
+        onScreen = Camera.WorldToScreenPoint(CoinSpawner.CoinsCollectorPoint);
+        expected = icon.Canvas.CanvasToScreen(icon.Rect.Center);
+        Assert.InRange(Vector2.Distance(new Vector2(onScreen.X, onScreen.Y), expected), 0f, 2f);
     }
 
     [Fact]

@@ -209,10 +209,10 @@ public class PerkTests : BattleScreenFixture
         arrow.Apply();
         Assert.Equal(3, Archer.ArrowCount);
 
-        Ui._buyBotCost = 20;
+        UI._buyBotCost = 20;
         Price().Apply();
-        Assert.Equal(17, Ui.BuyBotCost);
-        Assert.Equal("17", Ui._buyBotCostText!.Value);
+        Assert.Equal(17, UI.BuyBotCost);
+        Assert.Equal("17", UI._buyBotCostText!.Value);
 
         fortress.ApplyDamage(50);
         var repair = Repair();

@@ -20,10 +20,10 @@ public abstract class BattleScreenFixture : EngineFixture
     protected PlayerBotsData Store = null!;
     protected SaveSystem Save = null!;
     protected GameSpeed Speed = null!;
-    protected UIManager Ui = null!;
+    protected UIManager UI = null!;
     protected CountingDirector? Director;
     protected Score Coins => Score.Instance!;
-    protected Button BuyButton => Ui._getFightersBtn!;
+    protected Button BuyButton => UI._getFightersBtn!;
     protected ForFastTesting Panel => ForFastTesting.Instance!;
     protected PerksService Perks => PerksService.Instance!;
     protected ExperienceService Experience => ExperienceService.Instance!;
@@ -59,7 +59,7 @@ public abstract class BattleScreenFixture : EngineFixture
             Speed = new GameObject("GameSpeed").AddComponent<GameSpeed>();
             Grid = BattleBoard.Build(Camera, BattlefieldLayout.GridOrigin, BattlefieldLayout.CellSize);
             if (withDirector) Director = new GameObject("Director").AddComponent<CountingDirector>();
-            Ui = BattleScreenLayout.Build().Ui;
+            UI = BattleScreenLayout.Build().UI;
             extra?.Invoke();
         });
         Rt.Scenes.Load("Battle");

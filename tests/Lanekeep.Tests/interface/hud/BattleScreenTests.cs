@@ -11,7 +11,7 @@ public class BattleScreenTests : BattleScreenFixture
     public void Each_purchase_raises_the_price_by_one_and_the_label_turns_red_when_the_balance_cannot_pay()
     {
         CreateBattle();
-        var white = Ui._buyBotCostText!.Color;
+        var white = UI._buyBotCostText!.Color;
         Coins.SetScoreValue(10 + 11 + 12 + 5);
         var bots = Spawner.PlayerBots.Count;
 
@@ -19,18 +19,18 @@ public class BattleScreenTests : BattleScreenFixture
 
         Assert.Equal(bots + 3, Spawner.PlayerBots.Count);
         Assert.Equal(5, Coins.ScoreValue.Value);
-        Assert.Equal(13, Ui.BuyBotCost);
-        Assert.Equal("13", Ui._buyBotCostText.Value);
-        Assert.Equal(Ui._onLowMoneyBotCostColor, Ui._buyBotCostText.Color);
+        Assert.Equal(13, UI.BuyBotCost);
+        Assert.Equal("13", UI._buyBotCostText.Value);
+        Assert.Equal(UI._onLowMoneyBotCostColor, UI._buyBotCostText.Color);
         Assert.False(BuyButton.Interactable);
 
         // A press with a short balance takes nothing and leaves the price.
-        Ui.CreateRandomBot();
+        UI.CreateRandomBot();
         Assert.Equal(5, Coins.ScoreValue.Value);
-        Assert.Equal(13, Ui.BuyBotCost);
+        Assert.Equal(13, UI.BuyBotCost);
 
         Coins.AddScoreValue(8);
-        Assert.Equal(white, Ui._buyBotCostText.Color);
+        Assert.Equal(white, UI._buyBotCostText.Color);
         Assert.True(BuyButton.Interactable);
     }
 
@@ -42,10 +42,10 @@ public class BattleScreenTests : BattleScreenFixture
         Coins.SetScoreValue(50);
         var bots = Spawner.PlayerBots.Count;
 
-        Ui.CreateRandomBot();
+        UI.CreateRandomBot();
         Assert.Equal(bots, Spawner.PlayerBots.Count);
         Assert.Equal(50, Coins.ScoreValue.Value);
-        Assert.Equal(10, Ui.BuyBotCost);
+        Assert.Equal(10, UI.BuyBotCost);
         Assert.False(BuyButton.Interactable);
 
         Coins.AddScoreValue(5);
@@ -53,7 +53,7 @@ public class BattleScreenTests : BattleScreenFixture
 
         // A merge frees the partner's cell.
         Grid.GridPointPositions![0][0][0].SetIsEmpty(true);
-        Ui.OnBotsMerged();
+        UI.OnBotsMerged();
         Assert.True(BuyButton.Interactable);
     }
 
@@ -87,11 +87,11 @@ public class BattleScreenTests : BattleScreenFixture
         });
         // A bar handed to the battle screen shows only while a wave runs (the battle scene's own fortress bar is
         // not handed to it: it stays in view, see the screen-size tests).
-        Ui.SetFortressHealthBar(bar);
+        UI.SetFortressHealthBar(bar);
         Frame();
         var max = Director!.MaxStages;
-        Assert.Equal("LEVEL 1", Ui._levelText!.Value);
-        Assert.Equal($"WAVE 1/{max}", Ui._stage!.Value);
+        Assert.Equal("LEVEL 1", UI._levelText!.Value);
+        Assert.Equal($"WAVE 1/{max}", UI._stage!.Value);
         Assert.False(bar.ActiveSelf);
         Assert.True(Shown("BuyGroup") && Shown("StartGroup") && Shown("Hint"));
 
@@ -110,27 +110,27 @@ public class BattleScreenTests : BattleScreenFixture
         Assert.False(Shown("Hint"));
         Assert.False(bar.ActiveSelf);
         Assert.True(PlaceablesSystem.Instance.Enabled);
-        Assert.Equal($"WAVE 2/{max}", Ui._stage.Value);
+        Assert.Equal($"WAVE 2/{max}", UI._stage.Value);
 
         StageComplete(max);
         Seconds(1.1f);
-        Assert.Equal("BOSS FIGHT", Ui._stage.Value);
+        Assert.Equal("BOSS FIGHT", UI._stage.Value);
     }
 
     [Fact]
     public void A_stage_end_behind_a_result_window_keeps_the_buttons_hidden_but_unlocks_dragging_and_sets_the_caption()
     {
         CreateBattle();
-        Ui.OnStartAttack();
-        Ui.WinWindowOpened = static () => true;
-        Ui.HideButtons(0f);
+        UI.OnStartAttack();
+        UI.WinWindowOpened = static () => true;
+        UI.HideButtons(0f);
 
         StageComplete(2);
         Seconds(1.1f);
 
         Assert.False(Shown("BuyGroup") || Shown("StartGroup"));
         Assert.True(PlaceablesSystem.Instance!.Enabled);
-        Assert.StartsWith("WAVE 2/", Ui._stage!.Value);
+        Assert.StartsWith("WAVE 2/", UI._stage!.Value);
     }
 
     [Theory]
@@ -139,7 +139,7 @@ public class BattleScreenTests : BattleScreenFixture
     public void After_the_battle_is_won_or_lost_a_stage_end_never_brings_the_buttons_back(string end)
     {
         CreateBattle();
-        Ui.OnStartAttack();
+        UI.OnStartAttack();
         Messenger.Broadcast(end);
         StageComplete(1);
         Seconds(1.1f);
@@ -151,7 +151,7 @@ public class BattleScreenTests : BattleScreenFixture
     public void Hiding_with_a_delay_waits_that_long_in_game_time()
     {
         CreateBattle();
-        Ui.HideButtons(0.5f);
+        UI.HideButtons(0.5f);
         Seconds(0.4f);
         Assert.True(Shown("BuyGroup"));
         Seconds(0.2f);

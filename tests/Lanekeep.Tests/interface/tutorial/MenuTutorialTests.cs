@@ -241,7 +241,7 @@ public class MenuTutorialTests : EngineFixture
             Assert.True(HandShown(menu));
             var hand = menu.Game.Find("Hand")!.GetComponent<RectTransform>()!;
             var tip = hand.Canvas!.CanvasToScreen(menu.Tutorial.HandPosition);
-            Assert.True(Lanekeep.AutoPlay.GameDriver.OnScreen(tip), $"the hand on {menu.Tutorial.PointedAt?.Name} is on the screen");
+            Assert.True(Lanekeep.Tools.AutoPlay.Player.GameDriver.OnScreen(tip), $"the hand on {menu.Tutorial.PointedAt?.Name} is on the screen");
             var button = menu.Game.Runtime.UI.HitTest(tip)?.GameObject.GetComponentInParent<Button>();
             Assert.True(button is { IsInteractable: true }, $"the hand on {menu.Tutorial.PointedAt?.Name} rests on a button");
             Assert.Equal(menu.Tutorial.PointedAt!.GameObject, button.GameObject);

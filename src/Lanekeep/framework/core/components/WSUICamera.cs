@@ -15,12 +15,7 @@ public sealed class WSUICamera : Behaviour
 
     protected override void OnCreate()
     {
-        if (Instance is not null && Instance != this)
-        {
-            Destroy(this);
-            return;
-        }
-        _instance = this;
+        if (!UniqueInstance.TryRegister(ref _instance, this, destroyOnlyComponent: true)) return;
         _camera = GetComponent<Camera>();
     }
 

@@ -24,6 +24,13 @@ public static class PoolManager
     private static PoolPart[]? _pools;
     private static GameObject? _objectsParent;
 
+    /// <summary>Forgets every pool (their objects are the scene's, which goes with its engine).</summary>
+    internal static void Clear()
+    {
+        _pools = null;
+        _objectsParent = null;
+    }
+
     public static void Initialize(PoolPart[] newPools)
     {
         _pools = newPools;

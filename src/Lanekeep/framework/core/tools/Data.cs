@@ -65,7 +65,7 @@ public static class Data
     public static T LoadData<T>() where T : class, new()
     {
         var path = FilePath<T>();
-        if (!File.Exists(path)) return NotFound<T>();
+        if (!SafeFile.Exists(path)) return NotFound<T>();
         try
         {
             var bytes = SafeFile.ReadAllBytes(path);

@@ -9,26 +9,10 @@ using Lanekeep.Engine;
 /// (<see cref="Behaviour.StartRoutine"/>), which owns it from then on: it stops when that component is destroyed
 /// or its object leaves the active hierarchy, or when the caller stops it.
 /// <para>
-/// The frame every member shares:
-/// <list type="bullet">
-/// <item>The first step runs inside the starting call; later steps run once per frame, or when a timed wait of
-/// scaled seconds has ended (never in the step that yielded it; a wait of 0 or less ends in the next frame).</item>
-/// <item>All timing is scaled game time (<see cref="Time.DeltaTime"/>); the game's pause flag is not consulted. At a
-/// time scale of 0 a time-based routine keeps stepping without progress and its waits do not end; members whose
-/// change per step ignores the frame time keep changing.</item>
-/// <item>A delay yields one wait; the motion begins in the step in which it ends, reading its start values then,
-/// and that step already makes the first progress step.</item>
-/// <item>Progress: r = 0 and m = 1 / time (per leg: 1 / (time × leg factor)) when the motion begins; each step tests
-/// the member's continue condition on r before r grows (and the target's existence, or the distance to the end,
-/// where the member has those), ends quietly or snaps to the end when it fails, else adds frame time × m to r
-/// and writes Lerp(start, end, clamp01(r)) or the member's eased or angle form, and waits a frame. The step in
-/// which r passes 1 writes the end; the routine ends in the next.</item>
-/// <item>Legs run in order with one m; when a leg's test fails, r returns to 0 and the next leg makes its first
-/// progress step in the same step.</item>
-/// </list>
-/// Degenerate inputs end cleanly instead of writing not-a-number: a time of 0 or less (or not a number) makes the
-/// first progress step jump to the end, a delay that is not a number counts as 0, and a share or fraction that is
-/// not a number counts as 0.
+/// Every member runs on scaled game time (<see cref="Time.DeltaTime"/>) and ignores the game's pause flag, so a time
+/// scale of 0 holds a motion where it is; a delay reads the motion's start values only when it ends, so a motion
+/// starts from where its target stands then; and degenerate inputs end cleanly instead of writing not-a-number (a
+/// time of 0 or less jumps to the end, a delay, share or fraction that is not a number counts as 0).
 /// </para>
 /// </summary>
 public partial class ZorvLibrary : Behaviour

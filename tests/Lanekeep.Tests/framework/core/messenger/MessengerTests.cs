@@ -23,14 +23,6 @@ public class MessengerTests : EngineFixture
         public void HearInt(int value) => _heard.Add($"{Name}:{value}");
     }
 
-    public MessengerTests() => ClearForTests();
-
-    public override void Dispose()
-    {
-        ClearForTests();
-        base.Dispose();
-    }
-
     private Ear NewEar(string name) => new(_heard, name);
 
     [Fact]

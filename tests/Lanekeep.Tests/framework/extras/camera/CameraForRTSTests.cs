@@ -6,15 +6,6 @@ namespace Lanekeep.Tests.Extras;
 
 public class CameraForRTSTests : EngineFixture
 {
-    private readonly (int Width, int Height) _screen = (Screen.Width, Screen.Height);
-
-    // The window size is process-wide: a test that resizes it puts it back.
-    public override void Dispose()
-    {
-        (Screen.Width, Screen.Height) = _screen;
-        base.Dispose();
-    }
-
     private sealed class Fingers : ITouchSource
     {
         public readonly List<TouchPoint> Touches = new();

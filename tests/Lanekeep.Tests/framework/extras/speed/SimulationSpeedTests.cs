@@ -8,14 +8,6 @@ public class SimulationSpeedTests : EngineFixture
 {
     private readonly List<string> _events = new();
 
-    public SimulationSpeedTests() => Messenger.ClearForTests();
-
-    public override void Dispose()
-    {
-        Messenger.ClearForTests();
-        base.Dispose();
-    }
-
     private SimulationSpeed Governor(float current = 0.25f, float target = 1f, float updateTime = 1000f)
     {
         var g = new GameObject("speed").AddComponent<SimulationSpeed>(s =>

@@ -9,7 +9,7 @@ namespace Lanekeep.Desktop;
 /// sprite (cut by the command's UV for fill amounts), and texts in the shipped font at the command's size and
 /// alignment, wrapped at word boundaries to the rectangle's width and split at line breaks.
 /// </summary>
-internal sealed unsafe class UiRenderer : IDisposable
+internal sealed unsafe class UIRenderer : IDisposable
 {
     /// <summary>Line pitch as a multiple of the font size (the font's own line box plus a little air).</summary>
     private const float LineSpacing = 1.05f;
@@ -19,7 +19,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private int[] _codepoints = new int[256];
     private Line[] _lines = new Line[16];
 
-    public UiRenderer(FontCache fonts, SpriteCache sprites)
+    public UIRenderer(FontCache fonts, SpriteCache sprites)
     {
         _fonts = fonts;
         _sprites = sprites;

@@ -4,7 +4,7 @@ using Lanekeep.Engine;
 namespace Lanekeep.Content;
 
 /// <summary>Small builders for the interface of the scenes: canvases, rectangles, images, labels and buttons, in reference units (1080 × 1920).</summary>
-internal static class UiFactory
+internal static class UIFactory
 {
     public static readonly Color Ink = Color.FromHex("#2B2D42");
     public static readonly Color Paper = Color.FromHex("#F8F4E3");

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanekeep.Engine;
 
-namespace Lanekeep.AutoPlay;
+namespace Lanekeep.Tools.AutoPlay.Player;
 
 /// <summary>
 /// Where a player lets go of a carried fighter: on the target fighter's body where it is in sight, or on the ground

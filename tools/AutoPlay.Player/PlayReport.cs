@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Lanekeep.Engine;
 
-namespace Lanekeep.AutoPlay;
+namespace Lanekeep.Tools.AutoPlay.Player;
 
 /// <summary>One battle the scripted player fought.</summary>
 public sealed record BattleLine(int Level, bool Won, int Waves, int CoinsEarned, int CrystalsAfter, double SimulatedSeconds)

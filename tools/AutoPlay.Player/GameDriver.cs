@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanekeep.Engine;
 
-namespace Lanekeep.AutoPlay;
+namespace Lanekeep.Tools.AutoPlay.Player;
 
 /// <summary>
 /// Drives the real game the way the desktop host does, without a window: steps frames of a fixed time and writes
