@@ -48,6 +48,52 @@ internal static class DesktopProcess
         }
     }
 
+    private static readonly Dictionary<string, string> s_reachableCopies = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The program in a copy of its build folder that another user can read: the checkout may sit below a folder
+    /// only its owner may enter (a private temporary folder, say), where "nobody" could not even start it. One copy
+    /// per build folder and test run, removed when the run ends.
+    /// </summary>
+    private static string ReachableByAnyone(string executable)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(executable))!;
+        lock (s_reachableCopies)
+        {
+            if (!s_reachableCopies.TryGetValue(folder, out var copy))
+            {
+                var root = Path.Combine(Path.GetTempPath(), "lanekeep-tests");
+                copy = Path.Combine(root, "build-" + Guid.NewGuid().ToString("N"));
+                CopyFolder(folder, copy);
+                if (!OperatingSystem.IsWindows())
+                {
+                    const UnixFileMode open = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute |
+                        UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+                    File.SetUnixFileMode(root, open);
+                }
+                AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+                {
+                    try
+                    {
+                        Directory.Delete(copy, true);
+                    }
+                    catch (IOException)
+                    {
+                    }
+                };
+                s_reachableCopies[folder] = copy;
+            }
+            return Path.Combine(copy, Path.GetFileName(executable));
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var sub in Directory.GetDirectories(from)) CopyFolder(sub, Path.Combine(to, Path.GetFileName(sub)));
+    }
+
     [System.Runtime.InteropServices.DllImport("libc")]
     private static extern uint geteuid();
 
@@ -80,6 +126,7 @@ internal static class DesktopProcess
     /// <summary>As <see cref="Start"/>, the command started through <paramref name="runner"/> (see <see cref="Unprivileged"/>).</summary>
     public static Process StartAs(string[] runner, string executable, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
+        if (runner.Length > 0) executable = ReachableByAnyone(executable);
         var info = new ProcessStartInfo(runner.Length > 0 ? runner[0] : "dotnet")
         {
             RedirectStandardOutput = true,
