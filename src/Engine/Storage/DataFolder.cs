@@ -85,17 +85,14 @@ public static class DataFolder
         // The lock's holder is the folder's one writer: every temporary file of the game's there now is a leftover.
         SafeFile.RemoveStaleTemporaries(folder, [.. writtenFiles, WriteCheckName]);
         WriteProblem = SafeFile.WriteProblemIn(folder, WriteCheckName);
-        return new DataFolderClaim(folder, held, WriteProblem);
+        return new DataFolderClaim(folder, held);
     }
 }
 
 /// <summary>A data folder taken for one game (<see cref="DataFolder.Claim"/>): its lock is held until this is disposed.</summary>
-public sealed class DataFolderClaim(string folder, IDisposable folderLock, Exception? writeProblem) : IDisposable
+public sealed class DataFolderClaim(string folder, IDisposable folderLock) : IDisposable
 {
     public string Folder { get; } = folder;
-
-    /// <summary>Why the folder could not be written when it was taken, or null.</summary>
-    public Exception? WriteProblem { get; } = writeProblem;
 
     public void Dispose() => folderLock.Dispose();
 }

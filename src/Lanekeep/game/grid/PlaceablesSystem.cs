@@ -6,11 +6,11 @@ using Tovik.Core;
 /// on a resting item picks it up, the item follows the drag plane, the cell it would land on is marked, an equal
 /// item there is outlined and any other item there, which the drop would swap with, is outlined in
 /// <see cref="_swapOutlineColor"/> (a fighter on a back row hides most of its cell's mark), and the release moves
-/// the item to that cell, merges it into an equal item, swaps it with another item or puts it back. The cell a drop lands on is the one the player sees under the
-/// pointer: the cell of the resting item whose drawn body the ray meets first (the pick boxes a press uses; the
-/// carried item is on a layer no ray of the controller sees), else the cell whose ground it meets. A press that
-/// the interface took never picks anything up. Dragging is off while a wave runs and while the game is paused; a
-/// drag in progress then stays frozen.
+/// the item to that cell, merges it into an equal item, swaps it with another item or puts it back. The cell a
+/// drop lands on is the one the player sees under the pointer: the cell of the resting item whose drawn body the
+/// ray meets first (the pick boxes a press uses; the carried item is on a layer no ray of the controller sees),
+/// else the cell whose ground it meets. A press that the interface took never picks anything up. Dragging is off
+/// while a wave runs and while the game is paused; a drag in progress then stays frozen.
 /// </summary>
 public class PlaceablesSystem : Behaviour, IDependOfGameSpeed
 {

@@ -189,8 +189,13 @@ public class GameTutorial : TutorialBase
     {
         base.OnUpdate();
         if (!_enabledTutorial || !FollowTargets(out var from, out var to)) return;
-        foreach (var arrow in new[] { _tutorialArrow1Rect, _tutorialArrow2Rect })
-            if (arrow is not null && arrow.GameObject.ActiveSelf) PlaceArrow(arrow, from, to);
+        FollowArrow(_tutorialArrow1Rect, from, to);
+        FollowArrow(_tutorialArrow2Rect, from, to);
+    }
+
+    private static void FollowArrow(RectTransform? arrow, Vector2 from, Vector2 to)
+    {
+        if (arrow is not null && arrow.GameObject.ActiveSelf) PlaceArrow(arrow, from, to);
     }
 
     private static void PlaceArrow(RectTransform arrow, Vector2 from, Vector2 to)
