@@ -48,4 +48,40 @@ public class AnimatorPoseTests : EngineFixture
         Frame(Dt);
         Assert.Equal(Quaternion.Identity, arm.LocalRotation);
     }
+
+    [Fact]
+    public void Animators_sharing_a_controller_follow_poses_it_gains_after_they_played_and_keep_their_rests()
+    {
+        var c = new AnimatorController("shared");
+        var idle = c.AddState("Idle", 1f, loop: true).WithPose(new PoseClip().Bob("Body", new Vector3(0f, 0.2f, 0f), 1f));
+
+        Transform Model(float restX, out Transform tail)
+        {
+            var root = new GameObject("model");
+            var body = new GameObject("Body", root.Transform).Transform;
+            body.LocalPosition = new Vector3(restX, 1f, 0f);
+            tail = new GameObject("Tail", body).Transform;
+            tail.LocalPosition = new Vector3(0f, 0f, -1f);
+            root.AddComponent<Animator>(a => a.Controller = c);
+            return body;
+        }
+
+        var first = Model(0f, out var firstTail);
+        var second = Model(2f, out var secondTail);
+        Frame(0.25f);
+        Assert.Equal(new Vector3(0f, 1.1f, 0f), first.LocalPosition);
+        Assert.Equal(new Vector3(2f, 1.1f, 0f), second.LocalPosition);
+
+        // The clip gains a channel on a part nobody moved yet, and a new layer poses the body too.
+        idle.Pose!.Shift("Tail", new Vector3(0f, 0.5f, 0f), 0f, 0f);
+        c.AddLayer("Lean").AddState("Lean", 1f, loop: true).WithPose(new PoseClip().Shift("Body", new Vector3(0f, 0f, 1f), 0f, 0f));
+        var third = Model(4f, out var thirdTail);
+        Frame(0.25f); // the first two at the top of their bob, the new one a quarter into it
+        foreach (var (body, tail, rest, bob) in new[] { (first, firstTail, 0f, 0.2f), (second, secondTail, 2f, 0.2f), (third, thirdTail, 4f, 0.1f) })
+        {
+            Assert.Equal(new Vector3(rest, 1f + bob, 1f), body.LocalPosition);
+            Assert.Equal(new Vector3(0f, 0.5f, -1f), tail.LocalPosition);
+        }
+        Assert.Empty(Logs.Entries);
+    }
 }
