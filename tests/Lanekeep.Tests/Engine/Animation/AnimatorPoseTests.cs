@@ -55,33 +55,35 @@ public class AnimatorPoseTests : EngineFixture
         var c = new AnimatorController("shared");
         var idle = c.AddState("Idle", 1f, loop: true).WithPose(new PoseClip().Bob("Body", new Vector3(0f, 0.2f, 0f), 1f));
 
-        Transform Model(float restX, out Transform tail)
+        (Transform Body, Transform Tail, Animator Animator) Model(float restX)
         {
             var root = new GameObject("model");
             var body = new GameObject("Body", root.Transform).Transform;
             body.LocalPosition = new Vector3(restX, 1f, 0f);
-            tail = new GameObject("Tail", body).Transform;
+            var tail = new GameObject("Tail", body).Transform;
             tail.LocalPosition = new Vector3(0f, 0f, -1f);
-            root.AddComponent<Animator>(a => a.Controller = c);
-            return body;
+            return (body, tail, root.AddComponent<Animator>(a => a.Controller = c));
         }
 
-        var first = Model(0f, out var firstTail);
-        var second = Model(2f, out var secondTail);
+        var first = Model(0f);
+        var second = Model(2f);
         Frame(0.25f);
-        Assert.Equal(new Vector3(0f, 1.1f, 0f), first.LocalPosition);
-        Assert.Equal(new Vector3(2f, 1.1f, 0f), second.LocalPosition);
+        Assert.Equal(new Vector3(0f, 1.1f, 0f), first.Body.LocalPosition);
+        Assert.Equal(new Vector3(2f, 1.1f, 0f), second.Body.LocalPosition);
 
-        // The clip gains a channel on a part nobody moved yet, and a new layer poses the body too.
+        // The clip gains a channel on a part nobody moved yet, and a new state poses the body another way.
         idle.Pose!.Shift("Tail", new Vector3(0f, 0.5f, 0f), 0f, 0f);
-        c.AddLayer("Lean").AddState("Lean", 1f, loop: true).WithPose(new PoseClip().Shift("Body", new Vector3(0f, 0f, 1f), 0f, 0f));
-        var third = Model(4f, out var thirdTail);
-        Frame(0.25f); // the first two at the top of their bob, the new one a quarter into it
-        foreach (var (body, tail, rest, bob) in new[] { (first, firstTail, 0f, 0.2f), (second, secondTail, 2f, 0.2f), (third, thirdTail, 4f, 0.1f) })
-        {
-            Assert.Equal(new Vector3(rest, 1f + bob, 1f), body.LocalPosition);
-            Assert.Equal(new Vector3(0f, 0.5f, -1f), tail.LocalPosition);
-        }
+        c.AddState("Lean", 1f, loop: true).WithPose(new PoseClip().Shift("Body", new Vector3(0f, 0f, 1f), 0f, 0f));
+        second.Animator.Play("Lean");
+        var third = Model(4f);
+        Frame(0.25f);
+        // Each body from its own rest, not from the pose it stood in when the table changed.
+        Assert.Equal(new Vector3(0f, 1.2f, 0f), first.Body.LocalPosition); // the top of its bob
+        Assert.Equal(new Vector3(2f, 1f, 1f), second.Body.LocalPosition);
+        Assert.Equal(new Vector3(4f, 1.1f, 0f), third.Body.LocalPosition);
+        Assert.Equal(new Vector3(0f, 0.5f, -1f), first.Tail.LocalPosition);
+        Assert.Equal(new Vector3(0f, 0f, -1f), second.Tail.LocalPosition);
+        Assert.Equal(new Vector3(0f, 0.5f, -1f), third.Tail.LocalPosition);
         Assert.Empty(Logs.Entries);
     }
 }
