@@ -28,13 +28,14 @@ public sealed class Animator : Behaviour
     private bool[]? _values;
     private Playback[] _layers = Array.Empty<Playback>();
     private int _version;
-    private float[] _weights = Array.Empty<float>();
     private PoseRig? _rig;
 
+    // A layer's place in its clip and its weight, side by side so that a frame reads one array for both.
     private struct Playback
     {
         public int State;
         public float Time;
+        public float Weight;
         public bool Ended; // a clip that plays once has reached its end
     }
 
@@ -69,18 +70,18 @@ public sealed class Animator : Behaviour
     public void SetLayerWeight(int layer, float weight)
     {
         EnsureState();
-        if (layer < 0 || layer >= _weights.Length)
+        if (layer < 0 || layer >= _layers.Length)
         {
             Log.Warning($"Animator on '{Name}' has no layer {layer}.");
             return;
         }
-        _weights[layer] = float.IsNaN(weight) ? 0f : MathX.Clamp01(weight);
+        _layers[layer].Weight = float.IsNaN(weight) ? 0f : MathX.Clamp01(weight);
     }
 
     public float GetLayerWeight(int layer)
     {
         EnsureState();
-        return layer >= 0 && layer < _weights.Length ? _weights[layer] : 0f;
+        return layer >= 0 && layer < _layers.Length ? _layers[layer].Weight : 0f;
     }
 
     public IReadOnlyList<AnimatorParameter> Parameters => (IReadOnlyList<AnimatorParameter>?)_controller?.Parameters ?? Array.Empty<AnimatorParameter>();
@@ -176,16 +177,32 @@ public sealed class Animator : Behaviour
 
     private void ApplyPose(IReadOnlyList<AnimatorLayer> layers)
     {
-        _rig ??= new PoseRig(_controller!, GameObject);
-        _rig.Begin();
+        // A second try only when the controller gained poses since its layout was made: the layout is made again and
+        // the rig follows it, keeping the rest poses it took.
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            var layout = _controller!.PoseLayout;
+            if (_rig?.Layout != layout) _rig = new PoseRig(layout, GameObject, _rig);
+            if (TryPose(_rig, layers))
+            {
+                _rig.End();
+                return;
+            }
+            _controller.ForgetPoseLayout(layout);
+        }
+    }
+
+    private bool TryPose(PoseRig rig, IReadOnlyList<AnimatorLayer> layers)
+    {
+        rig.Begin();
         for (var li = 0; li < _layers.Length && li < layers.Count; li++)
         {
-            var state = _layers[li].State;
-            if (state < 0) continue;
-            var pose = layers[li].States[state].Pose;
-            if (pose is not null) _rig.Add(li, state, pose, _layers[li].Time, _weights[li]);
+            ref readonly var playback = ref _layers[li];
+            if (playback.State < 0) continue;
+            var pose = layers[li].States[playback.State].Pose;
+            if (pose is not null && !rig.Add(li, playback.State, pose, playback.Time, playback.Weight)) return false;
         }
-        _rig.End();
+        return true;
     }
 
     private void AdvanceLayer(AnimatorLayer layer, int li, float step)
@@ -352,12 +369,14 @@ public sealed class Animator : Behaviour
         _values = new bool[c?.Parameters.Count ?? 0];
         for (var i = 0; i < _values.Length; i++) _values[i] = c!.Parameters[i].Type == AnimatorParameterType.Bool && c.Parameters[i].DefaultValue;
         _layers = new Playback[c?.Layers.Count ?? 0];
-        _weights = new float[_layers.Length];
         for (var i = 0; i < _layers.Length; i++)
         {
             var layer = c!.Layers[i];
-            _layers[i] = new Playback { State = layer.DefaultState is null ? -1 : layer.IndexOf(layer.DefaultState) };
-            _weights[i] = MathX.Clamp01(layer.DefaultWeight);
+            _layers[i] = new Playback
+            {
+                State = layer.DefaultState is null ? -1 : layer.IndexOf(layer.DefaultState),
+                Weight = MathX.Clamp01(layer.DefaultWeight),
+            };
         }
         _rig = null;
         _version++;

@@ -36,6 +36,14 @@ public sealed class AnimatorController
 
     public AnimatorTransition AddTransition(string? from, string to, bool onClipEnd = false) => BaseLayer.AddTransition(from, to, onClipEnd);
 
+    private PoseLayout? _poseLayout;
+
+    /// <summary>Which part each channel of its pose clips moves, shared by every animator playing it (made when first asked for).</summary>
+    internal PoseLayout PoseLayout => _poseLayout ??= new PoseLayout(this);
+
+    /// <summary>Drops a layout that no longer fits the clips, so that the next ask makes it again.</summary>
+    internal void ForgetPoseLayout(PoseLayout stale) => Interlocked.CompareExchange(ref _poseLayout, null, stale);
+
     public int IndexOfParameter(string name)
     {
         for (var i = 0; i < _parameters.Count; i++)

@@ -3,33 +3,41 @@ using System.Numerics;
 namespace Lanekeep.Engine;
 
 /// <summary>
-/// One animator's parts that its controller's pose clips move: each target name found once under the animator's
-/// object (inactive parts included), its rest pose taken when the rig is made. Each frame every part starts
-/// from rest and each layer adds its current clip's offsets and turns, scaled by the layer's weight. Made at the
-/// first posed frame; nothing is allocated after that.
+/// Which part each channel of a controller's pose clips moves, worked out once per controller and shared by every
+/// animator that plays it: the target names in the order they first appear, and for each layer and state the index of
+/// each channel's name. An animator keeps only its own parts (see <see cref="PoseRig"/>), so a crowd of animators
+/// reads one shared table instead of one table each.
+/// <para>
+/// Controllers are built by content code before they are played; should a state gain a pose clip or a clip gain
+/// channels after this was made, <see cref="Fits"/> says so and the controller's layout is made again.
+/// </para>
 /// </summary>
-internal sealed class PoseRig
+internal sealed class PoseLayout
 {
-    private readonly Transform?[] _parts;
-    private readonly Vector3[] _restPosition;
-    private readonly Quaternion[] _restRotation;
-    private readonly Vector3[] _position;
-    private readonly Quaternion[] _rotation;
+    private readonly PoseClip?[][] _clips;
+    private readonly int[][] _channelCounts;
 
-    // [layer][state][channel] → part index, or −1 when the target is not found.
-    private readonly int[][][] _slots;
+    // [layer][state][channel] → part index.
+    public readonly int[][][] Slots;
+    public readonly string[] Names;
 
-    public PoseRig(AnimatorController controller, GameObject owner)
+    public PoseLayout(AnimatorController controller)
     {
         var names = new List<string>();
-        _slots = new int[controller.Layers.Count][][];
-        for (var li = 0; li < controller.Layers.Count; li++)
+        var layers = controller.Layers;
+        Slots = new int[layers.Count][][];
+        _clips = new PoseClip?[layers.Count][];
+        _channelCounts = new int[layers.Count][];
+        for (var li = 0; li < layers.Count; li++)
         {
-            var states = controller.Layers[li].States;
-            _slots[li] = new int[states.Count][];
+            var states = layers[li].States;
+            Slots[li] = new int[states.Count][];
+            _clips[li] = new PoseClip?[states.Count];
+            _channelCounts[li] = new int[states.Count];
             for (var si = 0; si < states.Count; si++)
             {
-                var channels = states[si].Pose?.Channels;
+                var clip = states[si].Pose;
+                var channels = clip?.Channels;
                 var slots = new int[channels?.Count ?? 0];
                 for (var ci = 0; ci < slots.Length; ci++)
                 {
@@ -42,58 +50,109 @@ internal sealed class PoseRig
                     }
                     slots[ci] = at;
                 }
-                _slots[li][si] = slots;
+                Slots[li][si] = slots;
+                _clips[li][si] = clip;
+                _channelCounts[li][si] = slots.Length;
             }
         }
-        _parts = new Transform?[names.Count];
-        _restPosition = new Vector3[names.Count];
-        _restRotation = new Quaternion[names.Count];
-        _position = new Vector3[names.Count];
-        _rotation = new Quaternion[names.Count];
-        for (var i = 0; i < names.Count; i++)
+        Names = names.ToArray();
+    }
+
+    /// <summary>Whether this layout still describes the clip a layer's state plays.</summary>
+    public bool Fits(int layer, int state, PoseClip pose) =>
+        layer < _clips.Length && state < _clips[layer].Length && ReferenceEquals(_clips[layer][state], pose) &&
+        _channelCounts[layer][state] == pose.Channels.Count;
+}
+
+/// <summary>
+/// One animator's parts that its controller's pose clips move: each target name of the controller's
+/// <see cref="PoseLayout"/> found once under the animator's object (inactive parts included), its rest pose taken when
+/// the rig is made. Each frame every part starts from rest and each layer adds its current clip's offsets and turns,
+/// scaled by the layer's weight. A part's rest, its pose being worked out and its transform lie side by side in one
+/// array, so a frame reads one block per animator. Made at the first posed frame; nothing is allocated after that.
+/// </summary>
+internal sealed class PoseRig
+{
+    private struct Part
+    {
+        public Transform? Transform;
+        public Vector3 RestPosition;
+        public Quaternion RestRotation;
+        public Vector3 Position;
+        public Quaternion Rotation;
+    }
+
+    private readonly Part[] _parts;
+
+    /// <param name="previous">The rig this one replaces, if any: a part it moved keeps the rest pose it took, since
+    /// the part now stands in a pose.</param>
+    public PoseRig(PoseLayout layout, GameObject owner, PoseRig? previous)
+    {
+        Layout = layout;
+        _parts = new Part[layout.Names.Length];
+        for (var i = 0; i < _parts.Length; i++)
         {
-            var part = Find(owner.Transform, names[i]);
-            _parts[i] = part;
+            var part = Find(owner.Transform, layout.Names[i]);
+            _parts[i].Transform = part;
             if (part is null) continue;
-            _restPosition[i] = part.LocalPosition;
-            _restRotation[i] = part.LocalRotation;
+            _parts[i].RestPosition = part.LocalPosition;
+            _parts[i].RestRotation = part.LocalRotation;
+            if (previous is null) continue;
+            foreach (ref readonly var old in previous._parts.AsSpan())
+            {
+                if (old.Transform != part) continue;
+                _parts[i].RestPosition = old.RestPosition;
+                _parts[i].RestRotation = old.RestRotation;
+                break;
+            }
         }
     }
+
+    /// <summary>The shared table the rig was made from.</summary>
+    public PoseLayout Layout { get; }
 
     public void Begin()
     {
-        for (var i = 0; i < _parts.Length; i++)
+        var parts = _parts;
+        for (var i = 0; i < parts.Length; i++)
         {
-            _position[i] = _restPosition[i];
-            _rotation[i] = _restRotation[i];
+            ref var p = ref parts[i];
+            p.Position = p.RestPosition;
+            p.Rotation = p.RestRotation;
         }
     }
 
-    public void Add(int layer, int state, PoseClip pose, float time, float weight)
+    /// <summary>Adds a layer's clip at a time; false when the layout no longer fits the clip (nothing is added then).</summary>
+    public bool Add(int layer, int state, PoseClip pose, float time, float weight)
     {
-        if (weight <= 0f) return;
+        if (!Layout.Fits(layer, state, pose)) return false;
+        if (weight <= 0f) return true;
         var channels = pose.Channels;
-        var slots = _slots[layer][state];
-        for (var ci = 0; ci < channels.Count && ci < slots.Length; ci++)
+        var slots = Layout.Slots[layer][state];
+        var parts = _parts;
+        for (var ci = 0; ci < slots.Length; ci++)
         {
-            var slot = slots[ci];
-            if (_parts[slot] is null) continue;
+            ref var p = ref parts[slots[ci]];
+            if (p.Transform is null) continue;
             var channel = channels[ci];
             if (channel.Kind == PoseChannelKind.Offset)
-                _position[slot] += channel.OffsetAt(time) * weight;
+                p.Position += channel.OffsetAt(time) * weight;
             else
-                _rotation[slot] = Quaternion.Normalize(_rotation[slot] * MathX.AngleAxis(channel.DegreesAt(time) * weight, channel.Vector));
+                p.Rotation = Quaternion.Normalize(p.Rotation * MathX.AngleAxis(channel.DegreesAt(time) * weight, channel.Vector));
         }
+        return true;
     }
 
     public void End()
     {
-        for (var i = 0; i < _parts.Length; i++)
+        var parts = _parts;
+        for (var i = 0; i < parts.Length; i++)
         {
-            var part = _parts[i];
+            ref var p = ref parts[i];
+            var part = p.Transform;
             if (part is null || part.IsDestroyed) continue;
-            part.LocalPosition = _position[i];
-            part.LocalRotation = _rotation[i];
+            part.LocalPosition = p.Position;
+            part.LocalRotation = p.Rotation;
         }
     }
 

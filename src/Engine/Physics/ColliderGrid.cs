@@ -56,7 +56,10 @@ internal sealed class ColliderGrid
     private int[] _slots = new int[64 * SlotsKept];
     private int _proxyCount;
     private readonly Stack<int> _free = new();
-    private readonly List<int> _moved = new();
+    // The ids marked moved since the last refresh, one bit each, so that a refresh places them in the order of their
+    // ids (for the most part the order the colliders were made in, and so in memory), not the order they moved in.
+    private ulong[] _moved = new ulong[1];
+    private int _movedCount;
     private readonly List<int> _wide = new();
     private readonly Dictionary<CellKey, int> _cellIndex = new();
     // How many colliders are filed on each layer, and the mask of the layers with any.
@@ -84,11 +87,12 @@ internal sealed class ColliderGrid
             {
                 Array.Resize(ref _proxies, _proxyCount * 2);
                 Array.Resize(ref _slots, _proxies.Length * SlotsKept);
+                Array.Resize(ref _moved, (_proxies.Length + 63) / 64);
             }
             id = _proxyCount++;
         }
         _proxies[id] = new Proxy { Collider = collider, Order = _nextOrder++, X1 = -1, Z1 = -1 };
-        _moved.Add(id);
+        MarkMoved(id);
         return id;
     }
 
@@ -100,22 +104,37 @@ internal sealed class ColliderGrid
     }
 
     /// <summary>The collider <paramref name="id"/> has moved or changed size: it is placed again at the next refresh.</summary>
-    public void MarkMoved(int id) => _moved.Add(id);
+    public void MarkMoved(int id)
+    {
+        ref var word = ref _moved[id >> 6];
+        var bit = 1UL << id;
+        if ((word & bit) != 0) return;
+        word |= bit;
+        _movedCount++;
+    }
 
     /// <summary>Places every collider marked moved since the last refresh where it is now.</summary>
     public void Refresh()
     {
+        if (_movedCount == 0) return;
+        _movedCount = 0;
         // Placing reads nothing but the collider and its transforms, so nothing is marked while this runs.
-        for (var i = 0; i < _moved.Count; i++)
+        var words = _moved;
+        for (var w = 0; w < words.Length; w++)
         {
-            var id = _moved[i];
-            var c = _proxies[id].Collider;
-            // Removed (the id perhaps reused and already placed), or listed twice.
-            if (c is null || !c.Moved) continue;
-            c.Moved = false;
-            Place(id, c);
+            var bits = words[w];
+            if (bits == 0) continue;
+            words[w] = 0;
+            for (; bits != 0; bits &= bits - 1)
+            {
+                var id = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                var c = _proxies[id].Collider;
+                // Removed since it was marked (the id perhaps reused).
+                if (c is null || !c.Moved) continue;
+                c.Moved = false;
+                Place(id, c);
+            }
         }
-        _moved.Clear();
     }
 
     private void Place(int id, Collider c)

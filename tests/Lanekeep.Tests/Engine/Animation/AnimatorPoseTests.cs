@@ -48,4 +48,42 @@ public class AnimatorPoseTests : EngineFixture
         Frame(Dt);
         Assert.Equal(Quaternion.Identity, arm.LocalRotation);
     }
+
+    [Fact]
+    public void Animators_sharing_a_controller_follow_poses_it_gains_after_they_played_and_keep_their_rests()
+    {
+        var c = new AnimatorController("shared");
+        var idle = c.AddState("Idle", 1f, loop: true).WithPose(new PoseClip().Bob("Body", new Vector3(0f, 0.2f, 0f), 1f));
+
+        (Transform Body, Transform Tail, Animator Animator) Model(float restX)
+        {
+            var root = new GameObject("model");
+            var body = new GameObject("Body", root.Transform).Transform;
+            body.LocalPosition = new Vector3(restX, 1f, 0f);
+            var tail = new GameObject("Tail", body).Transform;
+            tail.LocalPosition = new Vector3(0f, 0f, -1f);
+            return (body, tail, root.AddComponent<Animator>(a => a.Controller = c));
+        }
+
+        var first = Model(0f);
+        var second = Model(2f);
+        Frame(0.25f);
+        Assert.Equal(new Vector3(0f, 1.1f, 0f), first.Body.LocalPosition);
+        Assert.Equal(new Vector3(2f, 1.1f, 0f), second.Body.LocalPosition);
+
+        // The clip gains a channel on a part nobody moved yet, and a new state poses the body another way.
+        idle.Pose!.Shift("Tail", new Vector3(0f, 0.5f, 0f), 0f, 0f);
+        c.AddState("Lean", 1f, loop: true).WithPose(new PoseClip().Shift("Body", new Vector3(0f, 0f, 1f), 0f, 0f));
+        second.Animator.Play("Lean");
+        var third = Model(4f);
+        Frame(0.25f);
+        // Each body from its own rest, not from the pose it stood in when the table changed.
+        Assert.Equal(new Vector3(0f, 1.2f, 0f), first.Body.LocalPosition); // the top of its bob
+        Assert.Equal(new Vector3(2f, 1f, 1f), second.Body.LocalPosition);
+        Assert.Equal(new Vector3(4f, 1.1f, 0f), third.Body.LocalPosition);
+        Assert.Equal(new Vector3(0f, 0.5f, -1f), first.Tail.LocalPosition);
+        Assert.Equal(new Vector3(0f, 0f, -1f), second.Tail.LocalPosition);
+        Assert.Equal(new Vector3(0f, 0.5f, -1f), third.Tail.LocalPosition);
+        Assert.Empty(Logs.Entries);
+    }
 }
