@@ -8,8 +8,8 @@ namespace Lanekeep.Engine;
 /// each channel's name. An animator keeps only its own parts (see <see cref="PoseRig"/>), so a crowd of animators
 /// reads one shared table instead of one table each.
 /// <para>
-/// Controllers are built by content code before they are played; should a state gain a pose clip or a clip gain
-/// channels after this was made, <see cref="Fits"/> says so and the controller's layout is made again.
+/// Controllers are built by content code before they are played; should the controller gain layers, states or poses,
+/// or a clip gain channels, after this was made, <see cref="Fits"/> says so and the controller's layout is made again.
 /// </para>
 /// </summary>
 internal sealed class PoseLayout

@@ -129,7 +129,7 @@ internal sealed class ColliderGrid
             {
                 var id = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
                 var c = _proxies[id].Collider;
-                // Removed since it was marked (the id perhaps reused).
+                // Removed since it was marked (its id not handed out again since).
                 if (c is null || !c.Moved) continue;
                 c.Moved = false;
                 Place(id, c);
